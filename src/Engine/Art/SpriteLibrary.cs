@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace SlimeDepths.Engine.Art;
+
+/// <summary>A drawn image and how it sits in the world.</summary>
+public sealed class SpriteAsset
+{
+    public readonly string Name;
+    public readonly PixelBuffer Image;
+    /// <summary>Pivot in 0..1 of the image, (0.5, 0.5) is the centre, y measured from the top.</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Image pixels per world unit.</summary>
+    public float PixelsPerUnit = 100f;
+    /// <summary>Nine-slice border in pixels (left, top, right, bottom) for panels that stretch; zero for none.</summary>
+    public Vector4 Border;
+    /// <summary>Bumped whenever the pixels change so the host re-uploads the texture.</summary>
+    public int Version;
+
+    public SpriteAsset(string name, PixelBuffer image) { Name = name; Image = image; }
+    public float WorldWidth => Image.Width / PixelsPerUnit;
+    public float WorldHeight => Image.Height / PixelsPerUnit;
+}
+
+/// <summary>
+/// Sprites by name. Recipes are registered at start and drawn the first time a sprite is asked
+/// for, then cached, so start-up stays quick and a headless run draws only what it needs.
+/// </summary>
+public static class SpriteLibrary
+{
+    static readonly Dictionary<string, Func<SpriteAsset>> recipes = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, SpriteAsset> cache = new(StringComparer.Ordinal);
+    static readonly HashSet<string> missingLogged = new(StringComparer.Ordinal);
+    static readonly object gate = new();
+
+    public static void Register(string name, Func<SpriteAsset> recipe)
+    {
+        lock (gate) { recipes[name] = recipe; cache.Remove(name); }
+    }
+
+    public static void Register(SpriteAsset asset)
+    {
+        lock (gate) { recipes[asset.Name] = () => asset; cache[asset.Name] = asset; }
+    }
+
+    public static bool Has(string name) { lock (gate) return name != null && recipes.ContainsKey(name); }
+
+    public static IReadOnlyList<string> Names { get { lock (gate) return recipes.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList(); } }
+
+    /// <summary>The sprite, drawn on first use; null (logged once) for an unknown name.</summary>
+    public static SpriteAsset Get(string name)
+    {
+        if (name == null) return null;
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out var a)) return a;
+            if (!recipes.TryGetValue(name, out var recipe))
+            {
+                if (missingLogged.Add(name)) Log.Error($"Sprite '{name}' is not registered");
+                return null;
+            }
+            try { a = recipe(); }
+            catch (Exception e) { Log.Error($"Sprite '{name}' failed to draw: {e}"); a = null; }
+            cache[name] = a;
+            return a;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace SlimeDepths.Engine;
+
+/// <summary>
+/// An orthographic camera looking down -z at the plane of the game. <see cref="orthographicSize"/>
+/// is half the visible height in world units; the view fills the 1280×720 virtual screen.
+/// Screen points are virtual-screen pixels with the origin at the top-left.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public float orthographicSize = 5f;
+    public Color backgroundColor = new(0.1f, 0.1f, 0.12f, 1f);
+    public float depth;
+    /// <summary>Renderers on these layers are drawn by this camera (bit per layer).</summary>
+    public int cullingMask = ~0;
+    static readonly List<Camera> all = new();
+
+    public static Camera main
+    {
+        get
+        {
+            Camera best = null;
+            foreach (var c in all) if (c.tag == "MainCamera" && (best == null || c.depth < best.depth)) best = c;
+            return best;
+        }
+    }
+
+    public static IReadOnlyList<Camera> allCameras => all;
+
+    public float aspect => (float)Screen.VirtualWidth / Screen.VirtualHeight;
+    public float PixelsPerUnit => Screen.VirtualHeight / (2f * orthographicSize);
+
+    protected internal override void OnEnable() { all.Add(this); all.Sort((a, b) => a.depth.CompareTo(b.depth)); }
+    protected internal override void OnDisable() { all.Remove(this); }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var c = transform.position;
+        float ppu = PixelsPerUnit;
+        return new Vector3(Screen.VirtualWidth * 0.5f + (world.X - c.X) * ppu,
+                           Screen.VirtualHeight * 0.5f - (world.Y - c.Y) * ppu,
+                           world.Z - c.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var c = transform.position;
+        float ppu = PixelsPerUnit;
+        return new Vector3(c.X + (screen.X - Screen.VirtualWidth * 0.5f) / ppu,
+                           c.Y - (screen.Y - Screen.VirtualHeight * 0.5f) / ppu,
+                           c.Z + screen.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector2 screen) => ScreenToWorldPoint(new Vector3(screen, 0));
+
+    /// <summary>The visible world rectangle (min x, min y, max x, max y).</summary>
+    public (float minX, float minY, float maxX, float maxY) WorldBounds
+    {
+        get
+        {
+            var c = transform.position;
+            float h = orthographicSize, w = h * aspect;
+            return (c.X - w, c.Y - h, c.X + w, c.Y + h);
+        }
+    }
+}

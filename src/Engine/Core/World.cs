@@ -1,0 +1,402 @@
+using SlimeDepths.Engine.Storage;
+
+namespace SlimeDepths.Engine;
+
+/// <summary>An engine module that takes part in the frame (physics, tweens, animators, UI).</summary>
+public abstract class EngineSystem
+{
+    public World World { get; internal set; }
+    /// <summary>After input is read, before any update: pointer routing.</summary>
+    public virtual void BeginFrame() { }
+    /// <summary>Once per fixed step, after the behaviours' fixed updates.</summary>
+    public virtual void FixedStep(float dt) { }
+    /// <summary>After routines resumed, before late updates: tweens and animators.</summary>
+    public virtual void AfterRoutines(float dt) { }
+    /// <summary>After late updates, before drawing.</summary>
+    public virtual void BeforeDraw() { }
+    /// <summary>A scene is about to be dropped.</summary>
+    public virtual void SceneClosing(Scene scene) { }
+}
+
+public sealed class WorldOptions
+{
+    public int Seed = 1;
+    public PreferenceStore Prefs;
+    public string DataDir;
+    public string Language = "China";
+}
+
+/// <summary>
+/// The running game: the current scene, the scene of objects that survive loads, the per-frame
+/// lists, the routine scheduler and the engine systems. One frame is <see cref="Step"/>; hosts
+/// call it with the frame's real duration and input, tests call it with a fixed step.
+/// </summary>
+public sealed class World : IDisposable
+{
+    public static World Current { get; private set; }
+    public static int UnhandledErrors { get; private set; }
+    public static Exception LastUnhandled { get; private set; }
+
+    public readonly RoutineScheduler Routines = new();
+    public Scene ActiveScene { get; private set; }
+    public readonly Scene Persistent;
+    internal Scene BuildTarget;
+    readonly List<EngineSystem> systems = new();
+    readonly List<Behaviour> updaters = new(512), lateUpdaters = new(64), fixedUpdaters = new(256);
+    readonly List<Behaviour> pendingStart = new(128);
+    bool updatersDirty, lateDirty, fixedDirty;
+    double fixedClock;
+    string pendingScene;
+    readonly List<AsyncOperation> pendingAsync = new();
+    public readonly WorldOptions Options;
+    public bool Paused { get; private set; }
+
+    public static event Action<World> Created;
+
+    public World(WorldOptions options = null)
+    {
+        Options = options ?? new WorldOptions();
+        if (Current != null && Current != this) Current.Dispose();
+        Current = this;
+        Time.Reset();
+        Input.Reset();
+        Rng.InitState(Options.Seed);
+        UnhandledErrors = 0; LastUnhandled = null;
+        PlayerPrefs.Store = Options.Prefs ?? PreferenceStore.InMemory();
+        Persistent = new Scene(this, "DontDestroyOnLoad", persistent: true) { IsLive = true };
+        ActiveScene = new Scene(this, "(empty)") { IsLive = true };
+        Created?.Invoke(this);
+    }
+
+    // ---- systems --------------------------------------------------------------------------
+
+    public T AddSystem<T>(T s) where T : EngineSystem { s.World = this; systems.Add(s); return s; }
+    public T GetSystem<T>() where T : EngineSystem
+    {
+        for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>Systems join the world the first time something asks for them, so a world only
+    /// runs the modules its scenes use.</summary>
+    public T GetOrAddSystem<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    // ---- frame ----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame: input, fixed steps, updates, routines, tweens, late updates,
+    /// drawing, end-of-frame routines, then a scene load that was asked for.</summary>
+    public void Step(float frameSeconds, in InputFrame input, Action draw = null)
+    {
+        Time.frameCount++;
+        Input.BeginFrame(input);
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i].BeginFrame, systems[i]);
+        RunPendingStarts();
+
+        float raw = Math.Max(0, frameSeconds);
+        float dt = Math.Min(raw * Time.timeScale, Time.maximumDeltaTime);
+        if (Time.timeScale <= 0) dt = 0;
+        Time.unscaledDeltaTime = raw;
+        Time.unscaledTimeAsDouble += raw;
+        Time.timeAsDouble += dt;
+
+        float step = Time.fixedDeltaTime;
+        if (step > 0)
+        {
+            Time.inFixedTimeStep = true;
+            while (fixedClock + step <= Time.timeAsDouble + 1e-9)
+            {
+                fixedClock += step;
+                Time.fixedTime = (float)fixedClock;
+                Time.deltaTime = step;
+                for (int i = 0; i < fixedUpdaters.Count; i++)
+                {
+                    var b = fixedUpdaters[i];
+                    if (b == null) continue;
+                    try { b.FixedUpdate(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.FixedUpdate"); }
+                }
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    try { systems[i].FixedStep(step); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+                }
+                CompactLists();
+            }
+            Time.inFixedTimeStep = false;
+        }
+        RunPendingStarts();
+
+        Time.deltaTime = dt;
+        for (int i = 0; i < updaters.Count; i++)
+        {
+            var b = updaters[i];
+            if (b == null) continue;
+            try { b.Update(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Update"); }
+        }
+        CompactLists();
+
+        Routines.RunFrame();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].AfterRoutines(dt); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+        }
+
+        for (int i = 0; i < lateUpdaters.Count; i++)
+        {
+            var b = lateUpdaters[i];
+            if (b == null) continue;
+            try { b.LateUpdate(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.LateUpdate"); }
+        }
+        CompactLists();
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i].BeforeDraw, systems[i]);
+
+        if (draw != null) { try { draw(); } catch (Exception e) { ReportException(e, "draw"); } }
+
+        Routines.RunEndOfFrame();
+        ActiveScene.FlushDestroyed();
+        Persistent.FlushDestroyed();
+        ProcessLoads();
+    }
+
+    static void Guard(Action a, object who)
+    {
+        try { a(); } catch (Exception e) { ReportException(e, who.GetType().Name); }
+    }
+
+    void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        // Start may enable further behaviours; they join the list and start in the same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || !b.liveEnabled) continue;
+            b.started = true;
+            try { b.Start(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Start"); }
+        }
+        pendingStart.Clear();
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.liveEnabled) return;
+        b.liveEnabled = true;
+        if (b.kind.HasUpdate) { b.updateIndex = updaters.Count; updaters.Add(b); }
+        if (b.kind.HasLateUpdate) { b.lateIndex = lateUpdaters.Count; lateUpdaters.Add(b); }
+        if (b.kind.HasFixedUpdate) { b.fixedIndex = fixedUpdaters.Count; fixedUpdaters.Add(b); }
+        if (!b.started) pendingStart.Add(b);
+        try { b.OnComponentEnabled(); b.OnEnable(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnEnable"); }
+    }
+
+    internal void DisableBehaviour(Behaviour b, bool stopRoutines)
+    {
+        if (stopRoutines) Routines.StopAll(b, includeInvokes: true);
+        if (!b.liveEnabled) return;
+        b.liveEnabled = false;
+        if (b.updateIndex >= 0) { updaters[b.updateIndex] = null; b.updateIndex = -1; updatersDirty = true; }
+        if (b.lateIndex >= 0) { lateUpdaters[b.lateIndex] = null; b.lateIndex = -1; lateDirty = true; }
+        if (b.fixedIndex >= 0) { fixedUpdaters[b.fixedIndex] = null; b.fixedIndex = -1; fixedDirty = true; }
+        try { b.OnDisable(); b.OnComponentDisabled(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnDisable"); }
+    }
+
+    void CompactLists()
+    {
+        if (updatersDirty) { Compact(updaters, static (b, i) => b.updateIndex = i); updatersDirty = false; }
+        if (lateDirty) { Compact(lateUpdaters, static (b, i) => b.lateIndex = i); lateDirty = false; }
+        if (fixedDirty) { Compact(fixedUpdaters, static (b, i) => b.fixedIndex = i); fixedDirty = false; }
+    }
+
+    static void Compact(List<Behaviour> list, Action<Behaviour, int> setIndex)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var b = list[r];
+            if (b == null) continue;
+            list[w] = b; setIndex(b, w); w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    public int UpdaterCount => updaters.Count;
+
+    // ---- scenes ---------------------------------------------------------------------------
+
+    /// <summary>Builds and starts a scene immediately (used at boot and by tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!SceneRegistry.TryGet(name, out var build))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+            return;
+        }
+        var old = ActiveScene;
+        foreach (var s in systems) Guard(() => s.SceneClosing(old), s);
+        old.Close();
+        var scene = new Scene(this, name);
+        ActiveScene = scene;
+        BuildTarget = scene;
+        try { build(scene); }
+        catch (Exception e) { ReportException(e, $"building scene {name}"); }
+        finally { BuildTarget = null; }
+        Log.Info($"Scene loaded: {name}");
+        scene.Open();
+        SceneManager.RaiseLoaded(scene);
+    }
+
+    /// <summary>Builds a scene from a builder not in the registry (tests).</summary>
+    public Scene LoadScene(string name, Action<Scene> build)
+    {
+        SceneRegistry.Register(name, build);
+        LoadSceneNow(name);
+        return ActiveScene;
+    }
+
+    internal void RequestLoad(string name) => pendingScene = name;
+
+    internal AsyncOperation RequestLoadAsync(string name)
+    {
+        var op = new AsyncOperation(name);
+        pendingAsync.Add(op);
+        return op;
+    }
+
+    void ProcessLoads()
+    {
+        // Background loads finish one frame after they were asked for, then swap in like a plain load.
+        for (int i = 0; i < pendingAsync.Count; i++)
+        {
+            var op = pendingAsync[i];
+            if (op.framesLeft-- > 0) continue;
+            pendingAsync.RemoveAt(i--);
+            LoadSceneNow(op.SceneName);
+            op.Complete();
+        }
+        if (pendingScene != null)
+        {
+            var n = pendingScene; pendingScene = null;
+            LoadSceneNow(n);
+        }
+    }
+
+    internal void MakePersistent(GameObject root)
+    {
+        if (root.scene == Persistent) return;
+        var from = root.scene;
+        from?.RemoveRoot(root);
+        SetScene(root, Persistent);
+        Persistent.AddRoot(root);
+        if (from != null && !from.IsLive) { /* built before start: activate with the persistent scene */ Persistent.Activation.Refresh(root); }
+    }
+
+    static void SetScene(GameObject go, Scene s)
+    {
+        go.scene = s;
+        foreach (var c in go.transform.children) SetScene(c.gameObject, s);
+    }
+
+    public GameObject Find(string name) => ActiveScene.Find(name) ?? Persistent.Find(name);
+
+    public GameObject FindWithTag(string tag)
+    {
+        GameObject found = null;
+        void Look(GameObject g) { if (found == null && g.activeInHierarchy && g.tag == tag) found = g; }
+        ActiveScene.ForEach(Look);
+        if (found == null) Persistent.ForEach(Look);
+        return found;
+    }
+
+    public T FindObjectOfType<T>() where T : class
+    {
+        T found = null;
+        void Look(GameObject g) { if (found == null && g.activeInHierarchy) found = g.GetComponent<T>(); }
+        ActiveScene.ForEach(Look);
+        if (found == null) Persistent.ForEach(Look);
+        return found;
+    }
+
+    public void ForEachBehaviour(Action<Behaviour> visit)
+    {
+        void Each(GameObject g)
+        {
+            if (!g.liveActive) return;
+            foreach (var c in g.components) if (c is Behaviour b && b.liveEnabled) visit(b);
+        }
+        ActiveScene.ForEach(Each);
+        Persistent.ForEach(Each);
+    }
+
+    // ---- application moments --------------------------------------------------------------
+
+    public void SetApplicationPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Log.Info(paused ? "Application paused" : "Application resumed");
+        ForEachBehaviour(b => { try { b.OnApplicationFocus(!paused); b.OnApplicationPause(paused); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnApplicationPause"); } });
+        if (paused) PlayerPrefs.Save();
+    }
+
+    public void Quit()
+    {
+        ForEachBehaviour(b => { try { b.OnApplicationQuit(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnApplicationQuit"); } });
+        PlayerPrefs.Save();
+    }
+
+    public static void ReportException(Exception e, string where)
+    {
+        UnhandledErrors++;
+        LastUnhandled = e;
+        Log.Error($"Unhandled exception in {where}: {e}");
+    }
+
+    public void Dispose()
+    {
+        if (Current == this)
+        {
+            ActiveScene.Close();
+            Persistent.Close();
+            Routines.Clear();
+            Current = null;
+        }
+    }
+}
+
+/// <summary>Scene builders by name. A builder creates the scene's objects and wires them; it runs
+/// before any of them is activated.</summary>
+public static class SceneRegistry
+{
+    static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    public static void Register(string name, Action<Scene> build) { lock (builders) builders[name] = build; }
+    public static bool TryGet(string name, out Action<Scene> build) { lock (builders) return builders.TryGetValue(name, out build); }
+    public static bool Has(string name) { lock (builders) return builders.ContainsKey(name); }
+    public static IReadOnlyCollection<string> Names { get { lock (builders) return builders.Keys.ToArray(); } }
+}
+
+/// <summary>A background scene load. <see cref="isDone"/> turns true at the end of the frame the
+/// new scene is started in, and <see cref="completed"/> is raised then.</summary>
+public sealed class AsyncOperation
+{
+    public string SceneName { get; }
+    internal int framesLeft = 1;
+    public bool isDone { get; private set; }
+    public float progress => isDone ? 1f : 0.5f;
+    public event Action<AsyncOperation> completed;
+    internal AsyncOperation(string name) { SceneName = name; }
+    internal void Complete()
+    {
+        isDone = true;
+        try { completed?.Invoke(this); } catch (Exception e) { World.ReportException(e, "scene load callback"); }
+    }
+}
+
+public static class SceneManager
+{
+    public static event Action<Scene> sceneLoaded;
+    public static Scene GetActiveScene() => World.Current?.ActiveScene;
+    /// <summary>Asks for a load; it happens at the end of the current frame.</summary>
+    public static void LoadScene(string name) => World.Current?.RequestLoad(name);
+    public static AsyncOperation LoadSceneAsync(string name) => World.Current?.RequestLoadAsync(name);
+    internal static void RaiseLoaded(Scene s)
+    {
+        try { sceneLoaded?.Invoke(s); } catch (Exception e) { World.ReportException(e, "sceneLoaded"); }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace SlimeDepths.Engine.Hosting;
+
+public enum ScriptAction { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Screenshot, Quit }
+
+public readonly record struct ScriptEvent(double Time, ScriptAction Action, Vector2 Point, Key Key, string Argument, int Line);
+
+/// <summary>
+/// Timed input for unattended runs, one event per line:
+/// <c>SECONDS down X Y | move X Y | up | key NAME | keyup NAME | press NAME | screenshot FILE | quit</c>.
+/// Coordinates are virtual-screen pixels (1280×720, origin top-left); times are seconds since start.
+/// "press" is a key down followed by its release 0.05 s later. Blank lines and '#' comments are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    public readonly List<ScriptEvent> Events = new();
+    int next;
+
+    public static InputScript Parse(string text, out List<string> errors)
+    {
+        errors = new List<string>();
+        var s = new InputScript();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0)
+            { errors.Add($"line {n + 1}: '{parts[0]}' is not a time in seconds"); continue; }
+            if (parts.Length < 2) { errors.Add($"line {n + 1}: missing event"); continue; }
+            string verb = parts[1].ToLowerInvariant();
+            try
+            {
+                switch (verb)
+                {
+                    case "down": s.Events.Add(new(t, ScriptAction.PointerDown, Point(parts), Key.None, null, n + 1)); break;
+                    case "move": s.Events.Add(new(t, ScriptAction.PointerMove, Point(parts), Key.None, null, n + 1)); break;
+                    case "up": s.Events.Add(new(t, ScriptAction.PointerUp, parts.Length >= 4 ? Point(parts) : new Vector2(float.NaN), Key.None, null, n + 1)); break;
+                    case "key": case "keydown": s.Events.Add(new(t, ScriptAction.KeyDown, default, KeyOf(parts), null, n + 1)); break;
+                    case "keyup": s.Events.Add(new(t, ScriptAction.KeyUp, default, KeyOf(parts), null, n + 1)); break;
+                    case "press":
+                        var k = KeyOf(parts);
+                        s.Events.Add(new(t, ScriptAction.KeyDown, default, k, null, n + 1));
+                        s.Events.Add(new(t + 0.05, ScriptAction.KeyUp, default, k, null, n + 1));
+                        break;
+                    case "tap":
+                        var p = Point(parts);
+                        s.Events.Add(new(t, ScriptAction.PointerDown, p, Key.None, null, n + 1));
+                        s.Events.Add(new(t + 0.05, ScriptAction.PointerUp, p, Key.None, null, n + 1));
+                        break;
+                    case "screenshot":
+                        if (parts.Length < 3) throw new FormatException("screenshot needs a file name");
+                        s.Events.Add(new(t, ScriptAction.Screenshot, default, Key.None, string.Join(' ', parts.Skip(2)), n + 1)); break;
+                    case "quit": s.Events.Add(new(t, ScriptAction.Quit, default, Key.None, null, n + 1)); break;
+                    default: errors.Add($"line {n + 1}: unknown event '{parts[1]}'"); break;
+                }
+            }
+            catch (FormatException e) { errors.Add($"line {n + 1}: {e.Message}"); }
+        }
+        s.Events.Sort((a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Line.CompareTo(b.Line));
+        return s;
+    }
+
+    static Vector2 Point(string[] parts)
+    {
+        if (parts.Length < 4
+            || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            throw new FormatException($"'{parts[1]}' needs X and Y in virtual-screen pixels");
+        return new Vector2(x, y);
+    }
+
+    static Key KeyOf(string[] parts)
+    {
+        if (parts.Length < 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var k) || k == Key.None || k == Key.Count)
+            throw new FormatException($"unknown key '{(parts.Length >= 3 ? parts[2] : "")}'");
+        return k;
+    }
+
+    /// <summary>Applies every event due by <paramref name="now"/> to the frame; screenshots and quit go to the callbacks.</summary>
+    public void Apply(double now, ref InputFrame frame, Action<string> screenshot, Action quit)
+    {
+        while (next < Events.Count && Events[next].Time <= now)
+        {
+            var e = Events[next++];
+            switch (e.Action)
+            {
+                case ScriptAction.PointerDown: frame.PointerDown = true; frame.Pointer = e.Point; frame.PointerInside = true; break;
+                case ScriptAction.PointerMove: frame.Pointer = e.Point; frame.PointerInside = true; break;
+                case ScriptAction.PointerUp: frame.PointerDown = false; if (!float.IsNaN(e.Point.X)) frame.Pointer = e.Point; break;
+                case ScriptAction.KeyDown: frame.Held[e.Key] = true; break;
+                case ScriptAction.KeyUp: frame.Held[e.Key] = false; break;
+                case ScriptAction.Screenshot: screenshot?.Invoke(e.Argument); break;
+                case ScriptAction.Quit: quit?.Invoke(); break;
+            }
+        }
+    }
+
+    public bool Finished => next >= Events.Count;
+}
