@@ -44,7 +44,7 @@ public static class Application
     public static bool runInBackground;
     public static string version = "0.1.0";
     public static bool isQuitting { get; internal set; }
-    public static string persistentDataPath { get; internal set; } = "";
+    public static string persistentDataPath { get; set; } = "";
 
     /// <summary>Set by the host: how to open a web address in the user's browser.</summary>
     public static Action<string> UrlOpener;

@@ -89,7 +89,11 @@ public sealed class World : IDisposable
     {
         Time.frameCount++;
         Input.BeginFrame(input);
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i].BeginFrame, systems[i]);
+        // Plain try/catch rather than Guard(method group): a method group makes a delegate per call.
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].BeginFrame(); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+        }
         RunPendingStarts();
 
         float raw = Math.Max(0, frameSeconds);
@@ -146,7 +150,10 @@ public sealed class World : IDisposable
             try { b.LateUpdate(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.LateUpdate"); }
         }
         CompactLists();
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i].BeforeDraw, systems[i]);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].BeforeDraw(); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+        }
 
         if (draw != null) { try { draw(); } catch (Exception e) { ReportException(e, "draw"); } }
 

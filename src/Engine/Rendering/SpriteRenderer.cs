@@ -4,8 +4,9 @@ using SlimeDepths.Engine.Art;
 namespace SlimeDepths.Engine.Rendering;
 
 /// <summary>Draws a sprite from the <see cref="SpriteLibrary"/> at its object's transform, through the main camera.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColorTarget
 {
+    Color IColorTarget.TintColor { get => color; set => color = value; }
     public string sprite;
     public Color color = Color.white;
     public bool flipX, flipY;
@@ -25,8 +26,9 @@ public sealed class SpriteRenderer : Component
 }
 
 /// <summary>Text drawn in the world (damage numbers over figures), positioned through the main camera.</summary>
-public sealed class WorldText : Component
+public sealed class WorldText : Component, IColorTarget
 {
+    Color IColorTarget.TintColor { get => color; set => color = value; }
     public string text = "";
     public float fontSize = 28;
     public Color color = Color.white;

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+using SlimeDepths.Engine;
+using SlimeDepths.Engine.Hosting;
+using SlimeDepths.Engine.Rendering;
+
+namespace SlimeDepths.Desktop;
+
+/// <summary>
+/// The window: the 1280×720 virtual screen drawn into an off-screen target and scaled,
+/// letterboxed, into a resizable window at 60 frames a second. The mouse acts as touch 0.
+/// </summary>
+sealed class DesktopHost : IDisposable
+{
+    readonly Launch launch;
+    readonly InputScript script;
+    RenderTexture2D target;
+    TextRenderer text;
+    Renderer renderer;
+    string pendingShot;
+    bool quit;
+    double clock;
+    bool lastFocused = true, lastMinimized;
+    Rectangle view;
+
+    public DesktopHost(Launch launch, InputScript script) { this.launch = launch; this.script = script; }
+
+    public int Run()
+    {
+        var o = launch.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Screen.VirtualWidth, Screen.VirtualHeight, "Slime Depths · 史莱姆深渊");
+        if (!Raylib.IsWindowReady()) { Log.Error("The window could not be created"); return 3; }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        target = Raylib.LoadRenderTexture(Screen.VirtualWidth, Screen.VirtualHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+
+        var fontPath = FontFile.Locate(o.Font ?? Environment.GetEnvironmentVariable("SLIME_DEPTHS_FONT"));
+        byte[] face = null;
+        if (fontPath == null) Log.Error("No font with Chinese characters was found (install fonts-wqy-microhei); texts will be unreadable");
+        else
+        {
+            try { face = FontFile.ReadFace(fontPath); Log.Info($"Font: {fontPath}"); }
+            catch (Exception e) { Log.Error($"Font {fontPath} could not be read: {e.Message}"); }
+        }
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        text = new TextRenderer(face, GlyphSeed.Collect(Path.Combine(AppContext.BaseDirectory, "content")));
+        Log.Info($"Glyph atlas: {text.GlyphCount} characters in {sw.ElapsedMilliseconds} ms");
+        TextMeasureBridge.Install(text);
+        renderer = new Renderer(text);
+        AudioBridge.Install(o);
+
+        var world = launch.World;
+        var render = world.GetOrAddSystem<RenderSystem>();
+        world.LoadSceneNow(launch.StartScene);
+        Action draw = () =>
+        {
+            render.Collect();
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Renderer.ToRay(render.List.Background));
+            renderer.Execute(render.List);
+            Raylib.EndTextureMode();
+        };
+
+        var input = new InputFrame();
+        bool first = true;
+        while (!quit && !Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            TrackFocus(world);
+            ReadInput(ref input);
+            float dt = first ? 0f : Raylib.GetFrameTime();
+            first = false;
+            clock += dt;
+            script?.Apply(clock, ref input, f => pendingShot = f, () => quit = true);
+            if (o.Screenshot != null && pendingShot == null && clock >= o.After) { pendingShot = o.Screenshot; o.Screenshot = null; quit = true; }
+            world.Step(dt, input, draw);
+            Present();
+            if (pendingShot != null) { SaveScreenshot(pendingShot); pendingShot = null; }
+            text.RebuildIfNeeded();
+            if (Application.isQuitting) quit = true;
+            if (o.Seconds >= 0 && clock >= o.Seconds) quit = true;
+        }
+        return World.UnhandledErrors > 0 ? 1 : 0;
+    }
+
+    void TrackFocus(World world)
+    {
+        bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+        if (focused == lastFocused && minimized == lastMinimized) return;
+        lastFocused = focused; lastMinimized = minimized;
+        // A script or a screenshot run drives the game without focus; only a person's window pauses.
+        if (script != null || launch.Options.Screenshot != null) return;
+        world.SetApplicationPaused(!focused || minimized);
+    }
+
+    void ReadInput(ref InputFrame f)
+    {
+        foreach (var (ray, key) in KeyMap.Pairs) f.Held[key] = Raylib.IsKeyDown(ray);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float scale = MathF.Min(w / (float)Screen.VirtualWidth, h / (float)Screen.VirtualHeight);
+        float vw = Screen.VirtualWidth * scale, vh = Screen.VirtualHeight * scale;
+        view = new Rectangle((w - vw) * 0.5f, (h - vh) * 0.5f, vw, vh);
+        if (script != null) return; // scripted runs own the pointer
+        var m = Raylib.GetMousePosition();
+        var p = new Vector2((m.X - view.X) / scale, (m.Y - view.Y) / scale);
+        f.PointerInside = p.X >= 0 && p.Y >= 0 && p.X < Screen.VirtualWidth && p.Y < Screen.VirtualHeight;
+        f.Pointer = Vector2.Clamp(p, Vector2.Zero, new Vector2(Screen.VirtualWidth - 1, Screen.VirtualHeight - 1));
+        f.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) && (f.PointerDown || f.PointerInside);
+    }
+
+    void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var src = new Rectangle(0, 0, Screen.VirtualWidth, -Screen.VirtualHeight);
+        Raylib.DrawTexturePro(target.Texture, src, view, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref img);
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Info($"Screenshot saved: {full}");
+            else Log.Error($"Screenshot could not be saved to {full}");
+        }
+        catch (Exception e) { Log.Error($"Screenshot {path} failed: {e.Message}"); }
+    }
+
+    public void Dispose()
+    {
+        AudioBridge.Shutdown();
+        renderer?.Dispose();
+        text?.Dispose();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Connects the engine's text measuring to the real font once the UI module offers a hook.</summary>
+static class TextMeasureBridge
+{
+    public static void Install(TextRenderer text) { }
+}
+
+/// <summary>Opens the sound device for a windowed run unless sound is off for this run.</summary>
+static class AudioBridge
+{
+    public static void Install(Options o) { }
+    public static void Shutdown() { }
+}

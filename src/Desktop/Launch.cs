@@ -1,0 +1,54 @@
+using SlimeDepths.Engine;
+using SlimeDepths.Engine.Storage;
+using SlimeDepths.Game;
+
+namespace SlimeDepths.Desktop;
+
+/// <summary>What both the windowed and the headless runs share: the data folder, the log, the
+/// preference store and the world with the game registered in it.</summary>
+sealed class Launch : IDisposable
+{
+    public readonly Options Options;
+    public readonly string DataDir;
+    public readonly World World;
+    readonly LogFile logFile;
+    public readonly StderrSink Stderr = new();
+
+    public Launch(Options o)
+    {
+        Options = o;
+        DataDir = o.ResolveDataDir();
+        Log.AddSink(Stderr);
+        logFile = LogFile.Open(DataDir);
+        if (logFile != null) Log.AddSink(logFile);
+        Log.Info($"Slime Depths {Application.version}; data folder {DataDir}");
+        Application.persistentDataPath = DataDir;
+        var prefs = PreferenceStore.Open(Path.Combine(DataDir, "prefs.json"));
+        GameBoot.Launch = new LaunchOptions { Floor = o.Floor, Autoplay = o.Autoplay };
+        GameBoot.RegisterAll();
+        World = new World(new WorldOptions { Seed = o.Seed ?? Environment.TickCount, Prefs = prefs, DataDir = DataDir });
+        Log.Info($"Random seed {Rng.Seed}");
+    }
+
+    public string StartScene
+    {
+        get
+        {
+            var s = Options.Scene ?? GameBoot.FirstScene;
+            if (!SceneRegistry.Has(s))
+            {
+                Log.Error($"No scene named '{s}'; known scenes: {string.Join(", ", SceneRegistry.Names.OrderBy(n => n))}. Starting at {GameBoot.FirstScene}");
+                s = GameBoot.FirstScene;
+            }
+            return s;
+        }
+    }
+
+    public void Dispose()
+    {
+        try { World.Quit(); } catch (Exception e) { Log.Exception(e, "quit"); }
+        World.Dispose();
+        if (logFile != null) { Log.RemoveSink(logFile); logFile.Dispose(); }
+        Log.RemoveSink(Stderr);
+    }
+}

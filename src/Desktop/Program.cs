@@ -1,0 +1,53 @@
+using SlimeDepths.Engine;
+using SlimeDepths.Engine.Hosting;
+
+namespace SlimeDepths.Desktop;
+
+static class Program
+{
+    static int Main(string[] args)
+    {
+        var o = Options.Parse(args);
+        if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
+        if (o.Version) { Console.WriteLine($"slime-depths {Application.version}"); return 0; }
+        if (o.Error != null)
+        {
+            Console.Error.WriteLine($"slime-depths: {o.Error}");
+            Console.Error.WriteLine("Try 'slime-depths --help'.");
+            return 2;
+        }
+        if (!o.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("slime-depths: no display found (DISPLAY is not set). Start it from a desktop session, under xvfb-run, or with --headless.");
+            return 2;
+        }
+
+        InputScript script = null;
+        if (o.Script != null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(o.Script), out var errors);
+                foreach (var e in errors) Console.Error.WriteLine($"slime-depths: {o.Script}: {e}");
+                if (errors.Count > 0) return 2;
+            }
+            catch (IOException e) { Console.Error.WriteLine($"slime-depths: cannot read script {o.Script}: {e.Message}"); return 2; }
+            catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"slime-depths: cannot read script {o.Script}: {e.Message}"); return 2; }
+        }
+
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
+        using var launch = new Launch(o);
+        if (o.Headless) launch.Stderr.Quiet = true;
+        try
+        {
+            if (o.Headless) return HeadlessRunner.Run(launch, script);
+            using var host = new DesktopHost(launch, script);
+            return host.Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Unhandled exception: {e}");
+            return 1;
+        }
+    }
+}

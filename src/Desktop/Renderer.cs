@@ -1,0 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+using SlimeDepths.Engine.Art;
+using SlimeDepths.Engine.Rendering;
+using EColor = SlimeDepths.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace SlimeDepths.Desktop;
+
+/// <summary>Executes the engine's draw list with raylib. Sprites become textures the first time
+/// they are drawn and are re-uploaded only when their pixels change.</summary>
+sealed unsafe class Renderer : IDisposable
+{
+    readonly Dictionary<string, (Texture2D tex, int version)> textures = new(StringComparer.Ordinal);
+    readonly TextRenderer text;
+
+    public Renderer(TextRenderer text) { this.text = text; }
+
+    public int TextureCount => textures.Count;
+
+    public static RColor ToRay(EColor c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    bool TryTexture(string name, out Texture2D tex, out SpriteAsset asset)
+    {
+        asset = SpriteLibrary.Get(name);
+        tex = default;
+        if (asset == null) return false;
+        if (textures.TryGetValue(name, out var e) && e.version == asset.Version) { tex = e.tex; return true; }
+        if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
+        fixed (byte* px = asset.Image.Pixels)
+        {
+            var img = new Image { Data = px, Width = asset.Image.Width, Height = asset.Image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        textures[name] = (tex, asset.Version);
+        return true;
+    }
+
+    public void Execute(DrawList list)
+    {
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(c); break;
+                case DrawKind.Text: text.Draw(c.Text, c.Position, c.FontSize, c.Align, ToRay(c.Tint), ToRay(c.Outline)); break;
+                case DrawKind.Rect:
+                    if (c.Rotation != 0)
+                        Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), Vector2.Zero, c.Rotation, ToRay(c.Tint));
+                    else Raylib.DrawRectangleV(c.Position, c.Size, ToRay(c.Tint));
+                    break;
+                case DrawKind.Circle: Raylib.DrawCircleV(c.Position, c.Size.X, ToRay(c.Tint)); break;
+                case DrawKind.Line: Raylib.DrawLineEx(c.Position, c.Size, MathF.Max(1, c.Fill), ToRay(c.Tint)); break;
+                case DrawKind.ScissorBegin: Raylib.BeginScissorMode((int)c.Position.X, (int)c.Position.Y, (int)c.Size.X, (int)c.Size.Y); break;
+                case DrawKind.ScissorEnd: Raylib.EndScissorMode(); break;
+            }
+        }
+    }
+
+    void DrawSprite(in DrawCommand c)
+    {
+        if (!TryTexture(c.Sprite, out var tex, out _)) return;
+        float fill = Math.Clamp(c.Fill, 0f, 1f);
+        if (fill <= 0f && c.FillMethod != 2) return;
+        var src = c.Source.Z > 0 ? new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W) : new Rectangle(0, 0, tex.Width, tex.Height);
+        var size = c.Size;
+        var origin = new Vector2(c.Pivot.X * size.X, c.Pivot.Y * size.Y);
+        var dst = new Rectangle(c.Position.X, c.Position.Y, size.X, size.Y);
+        if (fill < 1f && c.FillMethod == 0)
+        {
+            float sw = src.Width * fill;
+            if (c.FlipX) src.X += src.Width - sw;
+            src.Width = sw; dst.Width = size.X * fill;
+        }
+        else if (fill < 1f && c.FillMethod == 1)
+        {
+            float cut = src.Height * (1 - fill);
+            src.Y += cut; src.Height -= cut;
+            dst.Height = size.Y * fill;
+            origin.Y -= size.Y * (1 - fill);
+        }
+        if (c.FlipX) src.Width = -src.Width;
+        if (c.FlipY) src.Height = -src.Height;
+        Raylib.DrawTexturePro(tex, src, dst, origin, c.Rotation, ToRay(c.Tint));
+        if (c.FillMethod == 2 && fill < 1f)
+        {
+            // Cool-down dial: darken the part that has not come back yet, clockwise from the top.
+            var centre = new Vector2(c.Position.X - origin.X + size.X * 0.5f, c.Position.Y - origin.Y + size.Y * 0.5f);
+            float r = MathF.Min(size.X, size.Y) * 0.5f;
+            float start = -90f + 360f * fill;
+            Raylib.DrawCircleSector(centre, r, start, 270f, 48, new RColor(0, 0, 0, 150));
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.tex);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,27 @@
+using SlimeDepths.Engine;
+
+namespace SlimeDepths.Game;
+
+/// <summary>What the player or a tool asked for on the command line that the game itself reads.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Start a run on this floor instead of the profile's (0 = the profile's).</summary>
+    public int Floor;
+    /// <summary>Start runs with automatic fighting available and on.</summary>
+    public bool Autoplay;
+}
+
+/// <summary>Registers everything the game is made of with the engine: scenes, art, texts, sounds.</summary>
+public static class GameBoot
+{
+    public const string FirstScene = BootScenes.Splash;
+    public static LaunchOptions Launch = new();
+    static bool registered;
+
+    public static void RegisterAll()
+    {
+        if (registered) return;
+        registered = true;
+        BootScenes.Register();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using SlimeDepths.Engine.Hosting;
+
+namespace SlimeDepths.Engine.Tests;
+
+/// <summary>Transforms, cameras and input: the conversions between the spaces the game uses.</summary>
+public class SpaceTests
+{
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void ChildWorldPositionFollowsParentRotationAndScale()
+    {
+        using var host = new HeadlessHost();
+        Transform parent = null, child = null;
+        host.Load("t", _ =>
+        {
+            parent = new GameObject("p").transform;
+            child = new GameObject("c", parent).transform;
+        });
+        parent.localPosition = new Vector3(1, 2, 0);
+        parent.localRotationZ = 90;
+        parent.localScale = new Vector3(2, 2, 1);
+        child.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 4, 0), child.position);
+        Assert.Equal(90f, child.rotationZ, 4);
+
+        child.position = new Vector3(-3, 2, 0);
+        Near(new Vector3(0, 2, 0), child.localPosition);
+        var p = new Vector3(0.3f, -0.7f, 0.1f);
+        Near(p, parent.InverseTransformPoint(parent.TransformPoint(p)));
+
+        // moving along own axes: the rotated child's "right" is world up
+        child.localRotationZ = 0;
+        child.Translate(1, 0, 0, Space.Self);
+        Near(new Vector3(-3, 3, 0), child.position);
+        child.Translate(1, 0, 0, Space.World);
+        Near(new Vector3(-2, 3, 0), child.position);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPlacement()
+    {
+        using var host = new HeadlessHost();
+        Transform a = null, b = null;
+        host.Load("t", _ => { a = new GameObject("a").transform; b = new GameObject("b").transform; });
+        a.localPosition = new Vector3(5, 0, 0); a.localScale = new Vector3(2, 2, 1);
+        b.localPosition = new Vector3(7, 1, 0);
+        b.SetParent(a, worldPositionStays: true);
+        Near(new Vector3(7, 1, 0), b.position);
+        Near(new Vector3(1, 0.5f, 0), b.localPosition);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 640f, 360f)]
+    [InlineData(-4f, 3f, 640f - 4 * 100f, 360f - 3 * 100f)]
+    [InlineData(4f, -2f, 640f + 400f, 360f + 200f)]
+    public void CameraMapsWorldToVirtualScreenAndBack(float wx, float wy, float sx, float sy)
+    {
+        using var host = new HeadlessHost();
+        Camera cam = null;
+        host.Load("c", _ =>
+        {
+            var go = new GameObject("cam") { tag = "MainCamera" };
+            cam = go.AddComponent<Camera>();
+            cam.orthographicSize = 3.6f; // 720 px / 7.2 units = 100 px per unit
+        });
+        Assert.Same(cam, Camera.main);
+        var screen = cam.WorldToScreenPoint(new Vector3(wx, wy, 0));
+        Assert.Equal(sx, screen.X, 3);
+        Assert.Equal(sy, screen.Y, 3);
+        Near(new Vector3(wx, wy, 0), cam.ScreenToWorldPoint(new Vector2(screen.X, screen.Y)));
+    }
+
+    [Fact]
+    public void KeysAndPointerHavePhases()
+    {
+        using var host = new HeadlessHost();
+        host.Load("i", _ => { });
+        host.KeyDown(Key.Escape);
+        host.Step(1);
+        Assert.True(Input.GetKeyDown(Key.Escape) && Input.GetKey(Key.Escape) && Input.BackPressed);
+        host.Step(1);
+        Assert.False(Input.GetKeyDown(Key.Escape));
+        Assert.True(Input.GetKey(Key.Escape));
+        host.KeyUp(Key.Escape);
+        host.Step(1);
+        Assert.True(Input.GetKeyUp(Key.Escape));
+
+        host.PointerDown(100, 200);
+        host.Step(1);
+        Assert.Equal(1, Input.touchCount);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
+        host.PointerMove(110, 190);
+        host.Step(1);
+        var t = Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Moved, t.phase);
+        Assert.Equal(new Vector2(10, -10), t.deltaPosition);
+        host.Step(1);
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).phase);
+        host.PointerUp();
+        host.Step(1);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        host.Step(1);
+        Assert.Equal(0, Input.touchCount);
+    }
+
+    [Fact]
+    public void InputScriptParsesEventsAndReportsBadLines()
+    {
+        var script = Hosting.InputScript.Parse("""
+            # comment
+            0.5 down 640 360
+            0.6 move 700 360
+            0.7 up
+            1.0 press Escape
+            2 screenshot out/a b.png
+            3 quit
+            x down 1 2
+            4 key NoSuchKey
+            5 down 1
+            """, out var errors);
+        Assert.Equal(3, errors.Count);
+        Assert.Equal(7, script.Events.Count);
+        var frame = new InputFrame();
+        string shot = null; bool quit = false;
+        script.Apply(0.55, ref frame, f => shot = f, () => quit = true);
+        Assert.True(frame.PointerDown);
+        Assert.Equal(new Vector2(640, 360), frame.Pointer);
+        script.Apply(1.0, ref frame, f => shot = f, () => quit = true);
+        Assert.False(frame.PointerDown);
+        Assert.True(frame.Held[Key.Escape]);
+        script.Apply(3.0, ref frame, f => shot = f, () => quit = true);
+        Assert.False(frame.Held[Key.Escape]);
+        Assert.Equal("out/a b.png", shot);
+        Assert.True(quit);
+    }
+}

@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# End-to-end smoke run of the real program: a window under Xvfb that boots through the splash to
+# the title and saves a screenshot, which must be a 1280x720 frame that is not blank; and a
+# headless run that must exit cleanly with its summary line.
+set -euo pipefail
+dll="$1"
+here="$(cd "$(dirname "$0")" && pwd)"
+out="$here/out"; mkdir -p "$out"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+fail() { echo "e2e: FAILED: $*" >&2; exit 1; }
+
+echo "e2e: headless run"
+line=$(dotnet "$dll" --headless --seconds 6 --seed 7 --data-dir "$data" 2>"$out/headless.log" | tail -1) || fail "headless run exited non-zero (see $out/headless.log)"
+echo "  $line"
+[[ "$line" =~ ^frames=[0-9]+\ game_seconds=[0-9.]+\ loop_wall_seconds=[0-9.]+\ allocated_bytes=[0-9]+$ ]] || fail "headless summary line missing"
+
+echo "e2e: window under Xvfb, splash then title"
+rm -f "$out/title.png"
+timeout 120 xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" \
+  dotnet "$dll" --mute --seed 7 --data-dir "$data" --screenshot "$out/title.png" --after 4 >"$out/window.log" 2>&1 \
+  || fail "windowed run exited non-zero (see $out/window.log)"
+[ -f "$out/title.png" ] || fail "no screenshot written"
+grep -q "Scene loaded: Title" "$out/window.log" || fail "the splash did not lead to the title"
+python3 "$here/pngcheck.py" "$out/title.png" 1280 720 || fail "title screenshot is blank"
+echo "e2e: ok"

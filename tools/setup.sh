@@ -1,0 +1,54 @@
+# Shared set-up of ./play and ./test: the machine packages the game needs, then the build.
+# Sourced, not run.
+
+SD_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+SD_PACKAGES=(xvfb xauth xdotool fonts-wqy-microhei)
+
+sd_say() { printf '%s\n' "$*" >&2; }
+
+# Installs the Debian packages that are missing (the window under Xvfb, input driving, the Chinese font).
+sd_ensure_packages() {
+  local missing=()
+  for p in "${SD_PACKAGES[@]}"; do
+    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+  done
+  [ ${#missing[@]} -eq 0 ] && return 0
+  local sudo=()
+  if [ "$(id -u)" -ne 0 ]; then
+    if command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then sudo=(sudo -n)
+    else
+      sd_say "Missing packages: ${missing[*]}. Install them with: sudo apt-get install ${missing[*]}"
+      return 0
+    fi
+  fi
+  sd_say "Installing ${missing[*]} ..."
+  export DEBIAN_FRONTEND=noninteractive
+  "${sudo[@]}" apt-get update -qq >/dev/null 2>&1 || true
+  if ! "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1; then
+    sd_say "Could not install ${missing[*]}; carrying on without them."
+  fi
+}
+
+sd_ensure_dotnet() {
+  if ! command -v dotnet >/dev/null 2>&1; then
+    sd_say "The .NET SDK (dotnet) is needed: https://dotnet.microsoft.com/download"
+    exit 1
+  fi
+  export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+}
+
+# Builds the program (Release) quietly; prints the errors when it fails.
+sd_build_desktop() {
+  local log
+  log="$(mktemp)"
+  if ! dotnet build "$SD_ROOT/src/Desktop/Desktop.csproj" -c Release -nologo -v q >"$log" 2>&1; then
+    cat "$log" >&2; rm -f "$log"; sd_say "Build failed."; exit 1
+  fi
+  rm -f "$log"
+  SD_DLL="$SD_ROOT/artifacts/bin/Desktop/release/slime-depths.dll"
+}
+
+# Runs a command under a virtual X display (1280x720) when there is no display.
+sd_xvfb() {
+  xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" "$@"
+}
