@@ -33,6 +33,8 @@ public struct DrawCommand
     public Color Outline;
     /// <summary>Sub-rectangle of the sprite image in pixels (x, y, w, h); zero width for the whole image.</summary>
     public Vector4 Source;
+    /// <summary>Sprite: draw nine-sliced with the sprite's border, so a panel can stretch without blurring its frame.</summary>
+    public bool Sliced;
 }
 
 public sealed class DrawList

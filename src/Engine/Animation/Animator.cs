@@ -1,0 +1,400 @@
+using SlimeDepths.Engine.Rendering;
+
+namespace SlimeDepths.Engine;
+
+public enum AnimatorUpdateMode { Normal, UnscaledTime }
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object: keeps the parameter values, follows
+/// transitions, advances the current state's clip with game time and calls the clip's events by
+/// name on the object's behaviours. The drawing side reads <see cref="CurrentStateName"/> and
+/// <see cref="ClipProgress"/>; a state with frames also sets the sprite of the object's
+/// <see cref="SpriteRenderer"/>.
+/// <para>
+/// Each frame, after the timed routines: the transitions are checked once (from-any-state ones
+/// first, then the current state's, in the order declared; the first that passes is taken and
+/// consumes the triggers it tests), then the clip advances and every event whose time was reached
+/// fires, in order, even when one frame spans several of them or wraps a looping clip.
+/// </para>
+/// <para>
+/// Deactivation puts the animator back into its default state with default parameters, so a pooled
+/// object starts afresh on its next activation, and a parent's set-up may set parameters or a
+/// controller on it before it is active without having them wiped.
+/// </para>
+/// </summary>
+public sealed class Animator : Component
+{
+    AnimatorController controller;
+    float[] values = Array.Empty<float>();
+    int current = -1;
+    // Time inside the current loop (for a clip that does not loop: since the state began) and whole loops done.
+    float loopTime;
+    int loops;
+    float prevNormalized;
+    bool fresh;
+    // Changes whenever a state is entered, so that an event handler that switches state stops the old clip's events.
+    int serial;
+    int frameShown = -1;
+    SpriteRenderer frameTarget;
+    bool enabled_ = true;
+    bool reportedNoController;
+    internal AnimatorSystem system;
+    internal int slot = -1;
+
+    /// <summary>Playback speed multiplier on top of each state's own speed; below 0 counts as 0.</summary>
+    public float speed = 1f;
+    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+
+    public bool enabled
+    {
+        get => enabled_;
+        set
+        {
+            if (enabled_ == value) return;
+            enabled_ = value;
+            if (gameObject == null || !gameObject.liveActive) return;
+            if (value) Register(); else Unregister();
+        }
+    }
+
+    public override bool isActiveAndEnabled => slot >= 0;
+
+    /// <summary>The controller being played. Assigning a different one starts it from its default state
+    /// with default parameters; assigning the one already playing changes nothing.</summary>
+    public AnimatorController runtimeAnimatorController
+    {
+        get => controller;
+        set
+        {
+            if (value == controller) return;
+            controller = value;
+            int n = value?.ParameterCount ?? 0;
+            if (values.Length < n) values = new float[n];
+            Restart();
+        }
+    }
+
+    // ---- reading the state ----------------------------------------------------------------
+
+    public AnimatorState CurrentState => current >= 0 ? controller.State(current) : null;
+    public string CurrentStateName => current >= 0 ? controller.State(current).Name : null;
+    public bool IsInState(string stateName) => current >= 0 && controller.State(current).Name == stateName;
+    public bool HasState(string stateName) => controller != null && controller.HasState(stateName);
+    public bool HasParameter(string parameterName) => controller != null && controller.HasParameter(parameterName);
+
+    /// <summary>Progress through the state in clips: the whole part counts completed loops; a clip that
+    /// does not loop keeps counting past 1 while it holds its last frame.</summary>
+    public float NormalizedTime
+    {
+        get
+        {
+            if (current < 0) return 0;
+            return loops + loopTime / controller.State(current).Length;
+        }
+    }
+
+    /// <summary>Seconds of clip time since the state began (speeds applied).</summary>
+    public float StateTime => current < 0 ? 0 : loops * controller.State(current).Length + loopTime;
+
+    /// <summary>Where the clip is now, 0..1: the part of the current loop, or of the clip, that has played.</summary>
+    public float ClipProgress
+    {
+        get
+        {
+            if (current < 0) return 0;
+            float p = loopTime / controller.State(current).Length;
+            return p > 1 ? 1 : p;
+        }
+    }
+
+    // ---- parameters -----------------------------------------------------------------------
+
+    public void SetBool(string parameterName, bool value)
+    {
+        int i = Find(parameterName, AnimatorParameterType.Bool);
+        if (i >= 0) values[i] = value ? 1 : 0;
+    }
+
+    public bool GetBool(string parameterName)
+    {
+        int i = Find(parameterName, AnimatorParameterType.Bool);
+        return i >= 0 && values[i] != 0;
+    }
+
+    /// <summary>Sets the trigger until a transition uses it; setting it again before that changes nothing.</summary>
+    public void SetTrigger(string parameterName)
+    {
+        int i = Find(parameterName, AnimatorParameterType.Trigger);
+        if (i >= 0) values[i] = 1;
+    }
+
+    public void ResetTrigger(string parameterName)
+    {
+        int i = Find(parameterName, AnimatorParameterType.Trigger);
+        if (i >= 0) values[i] = 0;
+    }
+
+    public void SetInteger(string parameterName, int value)
+    {
+        int i = Find(parameterName, AnimatorParameterType.Int);
+        if (i >= 0) values[i] = value;
+    }
+
+    public int GetInteger(string parameterName)
+    {
+        int i = Find(parameterName, AnimatorParameterType.Int);
+        return i >= 0 ? (int)values[i] : 0;
+    }
+
+    public void SetFloat(string parameterName, float value)
+    {
+        int i = Find(parameterName, AnimatorParameterType.Float);
+        if (i >= 0) values[i] = value;
+    }
+
+    public float GetFloat(string parameterName)
+    {
+        int i = Find(parameterName, AnimatorParameterType.Float);
+        return i >= 0 ? values[i] : 0;
+    }
+
+    int Find(string parameterName, AnimatorParameterType type)
+    {
+        if (controller == null)
+        {
+            if (!reportedNoController) { reportedNoController = true; Log.Error($"Animator on '{gameObject?.name}' has no controller; parameter '{parameterName}' ignored"); }
+            return -1;
+        }
+        int i = controller.FindParameter(parameterName);
+        if (i < 0)
+        {
+            if (controller.reportedUnknown.Add(parameterName ?? "")) Log.Error($"Animator '{controller.Name}': parameter '{parameterName}' does not exist");
+            return -1;
+        }
+        var actual = controller.Parameter(i).Type;
+        bool bothSwitches = (actual == AnimatorParameterType.Bool || actual == AnimatorParameterType.Trigger)
+                         && (type == AnimatorParameterType.Bool || type == AnimatorParameterType.Trigger);
+        if (actual != type && !bothSwitches)
+        {
+            if (controller.reportedUnknown.Add(parameterName)) Log.Error($"Animator '{controller.Name}': parameter '{parameterName}' is {actual}, not {type}");
+            return -1;
+        }
+        return i;
+    }
+
+    // ---- playing states directly ----------------------------------------------------------
+
+    /// <summary>Switches to the state now, from <paramref name="normalizedTime"/> of its clip (restarting it if it is the current one).</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        if (controller == null) { Log.Error($"Animator on '{gameObject?.name}' has no controller; cannot play '{stateName}'"); return; }
+        int s = controller.FindState(stateName);
+        if (s < 0) { Log.Error($"Animator '{controller.Name}': state '{stateName}' does not exist"); return; }
+        Enter(s, Math.Max(0, normalizedTime));
+    }
+
+    /// <summary>Like <see cref="Play"/>: frame animations have nothing to blend, so the switch happens at once.</summary>
+    public void CrossFade(string stateName, float duration, float normalizedTime = 0f) => Play(stateName, normalizedTime);
+
+    /// <summary>Back to the controller's default state with default parameter values.</summary>
+    public void Restart()
+    {
+        if (controller == null) { current = -1; loopTime = 0; loops = 0; serial++; return; }
+        for (int i = 0; i < controller.ParameterCount; i++) values[i] = controller.Parameter(i).DefaultValue;
+        Enter(controller.DefaultState, 0);
+    }
+
+    void Enter(int state, float normalizedTime)
+    {
+        var st = controller.State(state);
+        current = state;
+        if (st.Loop) { loops = (int)MathF.Floor(normalizedTime); loopTime = (normalizedTime - loops) * st.Length; }
+        else { loops = 0; loopTime = normalizedTime * st.Length; }
+        prevNormalized = NormalizedTime;
+        fresh = true;
+        serial++;
+        frameShown = -1;
+        ShowFrame(st);
+    }
+
+    // ---- frame ----------------------------------------------------------------------------
+
+    internal void Tick(float frameDeltaTime)
+    {
+        if (current < 0) return;
+        float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime) : frameDeltaTime;
+        if (dt <= 0) return; // paused: nothing moves, nothing is consumed
+        TryTransition();
+        var st = controller.State(current);
+        float delta = dt * (speed > 0 ? speed : 0) * st.Speed;
+        Advance(st, delta);
+    }
+
+    void TryTransition()
+    {
+        var any = controller.anyStateTransitions;
+        for (int i = 0; i < any.Length; i++)
+        {
+            var t = any[i];
+            if (t.To == current && !t.CanTransitionToSelf) continue;
+            if (Passes(t)) { Take(t); return; }
+        }
+        var own = controller.State(current).transitions;
+        for (int i = 0; i < own.Length; i++)
+            if (Passes(own[i])) { Take(own[i]); return; }
+    }
+
+    bool Passes(AnimatorTransition t)
+    {
+        if (t.HasExitTime && !ExitReached(t.ExitTime)) return false;
+        var conds = t.Conditions;
+        for (int i = 0; i < conds.Length; i++)
+        {
+            var c = conds[i];
+            float v = values[c.Parameter];
+            bool ok = c.Mode switch
+            {
+                AnimatorConditionMode.If => v != 0,
+                AnimatorConditionMode.IfNot => v == 0,
+                AnimatorConditionMode.Equals => v == c.Threshold,
+                AnimatorConditionMode.NotEqual => v != c.Threshold,
+                AnimatorConditionMode.Greater => v > c.Threshold,
+                AnimatorConditionMode.Less => v < c.Threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    bool ExitReached(float exitTime)
+    {
+        float n = NormalizedTime;
+        if (!controller.State(current).Loop || exitTime >= 1f) return n >= exitTime;
+        // On a looping clip a fractional exit time comes round once per loop: did the last advance pass it?
+        float next = MathF.Floor(prevNormalized - exitTime) + 1f + exitTime;
+        return next <= n;
+    }
+
+    void Take(AnimatorTransition t)
+    {
+        var conds = t.Conditions;
+        for (int i = 0; i < conds.Length; i++)
+            if (controller.Parameter(conds[i].Parameter).Type == AnimatorParameterType.Trigger) values[conds[i].Parameter] = 0;
+        Enter(t.To, 0);
+    }
+
+    void Advance(AnimatorState st, float delta)
+    {
+        prevNormalized = NormalizedTime;
+        bool inclusive = fresh;
+        fresh = false;
+        float len = st.Length;
+        float a = loopTime, b = a + delta;
+        int wraps = 0;
+        if (st.Loop && b >= len)
+        {
+            wraps = (int)(b / len);
+            if (wraps < 1) wraps = 1;
+            loopTime = b - wraps * len;
+            if (loopTime < 0) loopTime = 0;
+            loops += wraps;
+        }
+        else loopTime = b;
+
+        // The time is final before any event runs, so a handler reads where the clip now is.
+        if (wraps == 0) { if (!Fire(st, a, b, inclusive)) return; }
+        else
+        {
+            if (!Fire(st, a, len, inclusive)) return;
+            int whole = Math.Min(wraps - 1, 16);
+            for (int i = 0; i < whole; i++) if (!Fire(st, 0, len, true)) return;
+            if (!Fire(st, 0, loopTime, true)) return;
+        }
+        ShowFrame(st);
+    }
+
+    /// <summary>Calls the events with from &lt; time ≤ to (from ≤ time when the window starts a clip).
+    /// False when a handler switched state or stopped the animator, which ends the old clip's events.</summary>
+    bool Fire(AnimatorState st, float from, float to, bool inclusive)
+    {
+        var evs = st.Events;
+        if (evs.Length == 0) return true;
+        int s = serial;
+        for (int i = 0; i < evs.Length; i++)
+        {
+            var e = evs[i];
+            if (e.Time > to) break;
+            if (inclusive ? e.Time < from : e.Time <= from) continue;
+            Send(e, st);
+            if (serial != s || slot < 0) return false;
+        }
+        return true;
+    }
+
+    void Send(AnimationEvent e, AnimatorState st)
+    {
+        bool any = false;
+        var comps = gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            try
+            {
+                any |= e.Argument switch
+                {
+                    AnimationEventArgument.String => Messages.Call(b, e.FunctionName, e.StringParameter),
+                    AnimationEventArgument.Int => Messages.Call(b, e.FunctionName, e.IntParameter),
+                    AnimationEventArgument.Float => Messages.Call(b, e.FunctionName, e.FloatParameter),
+                    _ => Messages.Call(b, e.FunctionName),
+                };
+            }
+            catch (Exception ex) { World.ReportException(ex, $"{b.GetType().Name}.{e.FunctionName} (animation event)"); any = true; }
+        }
+        if (!any && !e.reportedMissing)
+        {
+            e.reportedMissing = true;
+            Log.Error($"AnimationEvent '{e.FunctionName}' of state '{st.Name}' ({controller.Name}) has no receiver on '{gameObject.name}'");
+        }
+    }
+
+    void ShowFrame(AnimatorState st)
+    {
+        var frames = st.Frames;
+        if (frames.Length == 0) return;
+        float p = ClipProgress;
+        int idx = (int)(p * frames.Length);
+        if (idx >= frames.Length) idx = frames.Length - 1;
+        if (idx == frameShown) return;
+        frameTarget ??= gameObject.GetComponent<SpriteRenderer>();
+        if (frameTarget == null) return;
+        frameShown = idx;
+        frameTarget.sprite = frames[idx];
+    }
+
+    // ---- activation -----------------------------------------------------------------------
+
+    protected internal override void OnComponentEnabled()
+    {
+        if (enabled_) Register();
+    }
+
+    protected internal override void OnComponentDisabled() => Unregister();
+
+    void Register()
+    {
+        if (slot >= 0) return;
+        var world = World.Current;
+        if (world == null) return;
+        world.GetOrAddSystem<AnimatorSystem>().Add(this);
+        // Sprites added after the controller, or changed while hidden, show the current frame again.
+        frameShown = -1;
+        if (current >= 0) ShowFrame(controller.State(current));
+    }
+
+    void Unregister()
+    {
+        if (slot >= 0) system?.Remove(this);
+        Restart();
+    }
+}

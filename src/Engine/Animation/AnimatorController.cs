@@ -1,0 +1,144 @@
+namespace SlimeDepths.Engine;
+
+public enum AnimatorParameterType { Bool, Trigger, Int, Float }
+
+/// <summary>How a transition condition compares its parameter. Bools and triggers use
+/// <see cref="If"/> / <see cref="IfNot"/>; ints and floats the comparisons.</summary>
+public enum AnimatorConditionMode { If, IfNot, Equals, NotEqual, Greater, Less }
+
+public enum AnimationEventArgument : byte { None, String, Int, Float }
+
+public sealed class AnimatorParameter
+{
+    public readonly string Name;
+    public readonly AnimatorParameterType Type;
+    /// <summary>Value a fresh or restarted animator starts with (bools and ints as 0/1 and whole numbers).</summary>
+    public readonly float DefaultValue;
+
+    internal AnimatorParameter(string name, AnimatorParameterType type, float defaultValue)
+    {
+        Name = name; Type = type; DefaultValue = defaultValue;
+    }
+}
+
+/// <summary>A method called by name on the animator's object when the clip reaches <see cref="Time"/>.</summary>
+public sealed class AnimationEvent
+{
+    /// <summary>Seconds from the start of the clip.</summary>
+    public readonly float Time;
+    public readonly string FunctionName;
+    public readonly AnimationEventArgument Argument;
+    public readonly string StringParameter;
+    public readonly int IntParameter;
+    public readonly float FloatParameter;
+    // An event with no receiver is a content mistake; saying so once is enough.
+    internal bool reportedMissing;
+
+    internal AnimationEvent(float time, string functionName, AnimationEventArgument argument, string s, int i, float f)
+    {
+        Time = time; FunctionName = functionName; Argument = argument;
+        StringParameter = s; IntParameter = i; FloatParameter = f;
+    }
+}
+
+public readonly struct AnimatorCondition
+{
+    public readonly int Parameter;
+    public readonly AnimatorConditionMode Mode;
+    public readonly float Threshold;
+
+    internal AnimatorCondition(int parameter, AnimatorConditionMode mode, float threshold)
+    {
+        Parameter = parameter; Mode = mode; Threshold = threshold;
+    }
+}
+
+public sealed class AnimatorTransition
+{
+    /// <summary>Index of the source state, or -1 for a transition from any state.</summary>
+    public readonly int From;
+    public readonly int To;
+    public readonly AnimatorCondition[] Conditions;
+    public readonly bool HasExitTime;
+    /// <summary>Normalised time of the source state (1 = end of the clip) at which the transition may fire.
+    /// Below 1 on a looping clip it is checked once per loop.</summary>
+    public readonly float ExitTime;
+    /// <summary>Kept for the scene data's sake; frame animations switch at once.</summary>
+    public readonly float Duration;
+    /// <summary>Whether a from-any-state transition may restart the state it leads to.</summary>
+    public readonly bool CanTransitionToSelf;
+
+    internal AnimatorTransition(int from, int to, AnimatorCondition[] conditions, bool hasExitTime, float exitTime, float duration, bool toSelf)
+    {
+        From = from; To = to; Conditions = conditions; HasExitTime = hasExitTime;
+        ExitTime = exitTime; Duration = duration; CanTransitionToSelf = toSelf;
+    }
+}
+
+public sealed class AnimatorState
+{
+    public readonly string Name;
+    public readonly int Index;
+    /// <summary>Clip length in seconds at speed 1.</summary>
+    public readonly float Length;
+    public readonly bool Loop;
+    public readonly float Speed;
+    /// <summary>Sorted by time; events at the same time keep the order they were declared in.</summary>
+    public readonly AnimationEvent[] Events;
+    /// <summary>Optional sprite names shown one after another over the clip; empty when the state has none.</summary>
+    public readonly string[] Frames;
+    internal AnimatorTransition[] transitions = Array.Empty<AnimatorTransition>();
+
+    public IReadOnlyList<AnimatorTransition> Transitions => transitions;
+
+    internal AnimatorState(string name, int index, float length, bool loop, float speed, AnimationEvent[] events, string[] frames)
+    {
+        Name = name; Index = index; Length = length; Loop = loop; Speed = speed; Events = events; Frames = frames;
+    }
+}
+
+/// <summary>
+/// An animation set as data: states with clip lengths and events, parameters, transitions and the
+/// state a fresh animator starts in. Built once (see <see cref="Define"/>) and shared by every
+/// animator that plays it, so nothing in here changes while the game runs.
+/// </summary>
+public sealed class AnimatorController
+{
+    public readonly string Name;
+    readonly AnimatorState[] states;
+    readonly AnimatorParameter[] parameters;
+    internal readonly AnimatorTransition[] anyStateTransitions;
+    readonly Dictionary<string, int> stateByName, parameterByName;
+    public readonly int DefaultState;
+    // Parameter names asked for that do not exist; each is reported once.
+    internal readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+
+    internal AnimatorController(string name, AnimatorState[] states, AnimatorParameter[] parameters, AnimatorTransition[] anyState, int defaultState)
+    {
+        Name = name; this.states = states; this.parameters = parameters;
+        anyStateTransitions = anyState; DefaultState = defaultState;
+        stateByName = new Dictionary<string, int>(states.Length, StringComparer.Ordinal);
+        for (int i = 0; i < states.Length; i++) stateByName[states[i].Name] = i;
+        parameterByName = new Dictionary<string, int>(parameters.Length, StringComparer.Ordinal);
+        for (int i = 0; i < parameters.Length; i++) parameterByName[parameters[i].Name] = i;
+    }
+
+    /// <summary>Starts describing a controller in code; finish with <see cref="AnimatorControllerBuilder.Build"/>.</summary>
+    public static AnimatorControllerBuilder Define(string name) => new(name);
+
+    public IReadOnlyList<AnimatorState> States => states;
+    public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyStateTransitions;
+
+    public int FindState(string name) => name != null && stateByName.TryGetValue(name, out var i) ? i : -1;
+    public int FindParameter(string name) => name != null && parameterByName.TryGetValue(name, out var i) ? i : -1;
+    public bool HasState(string name) => FindState(name) >= 0;
+    public bool HasParameter(string name) => FindParameter(name) >= 0;
+
+    internal AnimatorState State(int i) => states[i];
+    internal AnimatorParameter Parameter(int i) => parameters[i];
+    internal int StateCount => states.Length;
+    internal int ParameterCount => parameters.Length;
+
+    public override string ToString() => Name;
+}

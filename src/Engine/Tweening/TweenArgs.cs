@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace SlimeDepths.Engine;
+
+/// <summary>
+/// Named tween arguments ("x", "time", "easetype", "oncomplete"...), keys matched ignoring case.
+/// Made by <see cref="Tween.Hash"/>; read once when the tween starts, never while it runs.
+/// </summary>
+public sealed class TweenArgs
+{
+    readonly Dictionary<string, object> values = new(StringComparer.OrdinalIgnoreCase);
+
+    public TweenArgs Set(string key, object value)
+    {
+        if (string.IsNullOrEmpty(key)) { Log.Error("Tween.Hash: an argument has no name"); return this; }
+        values[key] = value;
+        return this;
+    }
+
+    public bool Contains(string key) => values.ContainsKey(key);
+    public object this[string key] { get => values.TryGetValue(key, out var v) ? v : null; set => Set(key, value); }
+    public int Count => values.Count;
+    public IEnumerable<string> Keys => values.Keys;
+
+    // ---- typed reads (used when a tween starts) -------------------------------------------
+
+    internal bool TryFloat(string key, out float value)
+    {
+        value = 0;
+        if (!values.TryGetValue(key, out var o) || o == null) return false;
+        switch (o)
+        {
+            case float f: value = f; return true;
+            case int i: value = i; return true;
+            case double d: value = (float)d; return true;
+            case long l: value = l; return true;
+            case bool: break;
+            case string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var p): value = p; return true;
+            default:
+                try { value = Convert.ToSingle(o, CultureInfo.InvariantCulture); return true; } catch { }
+                break;
+        }
+        Log.Error($"Tween argument '{key}' should be a number, not {Describe(o)}");
+        return false;
+    }
+
+    internal float Float(string key, float fallback) => TryFloat(key, out var v) ? v : fallback;
+
+    internal bool Bool(string key, bool fallback)
+    {
+        if (!values.TryGetValue(key, out var o) || o == null) return fallback;
+        switch (o)
+        {
+            case bool b: return b;
+            case string s when bool.TryParse(s, out var p): return p;
+            case int i: return i != 0;
+        }
+        Log.Error($"Tween argument '{key}' should be true or false, not {Describe(o)}");
+        return fallback;
+    }
+
+    internal string String(string key)
+    {
+        if (!values.TryGetValue(key, out var o) || o == null) return null;
+        if (o is string s) return s;
+        Log.Error($"Tween argument '{key}' should be a name, not {Describe(o)}");
+        return null;
+    }
+
+    /// <summary>A point or amount: a Vector3, a Vector2 (z 0), or the position of a Transform or GameObject.</summary>
+    internal bool TryVector(string key, out Vector3 v)
+    {
+        v = default;
+        if (!values.TryGetValue(key, out var o) || o == null) return false;
+        switch (o)
+        {
+            case Vector3 v3: v = v3; return true;
+            case Vector2 v2: v = new Vector3(v2, 0); return true;
+            case Transform t: v = t.position; return true;
+            case GameObject g: v = g.transform.position; return true;
+        }
+        Log.Error($"Tween argument '{key}' should be a Vector3, not {Describe(o)}");
+        return false;
+    }
+
+    internal bool TryColor(string key, out Color c)
+    {
+        c = Color.white;
+        if (!values.TryGetValue(key, out var o) || o == null) return false;
+        switch (o)
+        {
+            case Color col: c = col; return true;
+            case string s when Color.TryParseHex(s.TrimStart('#'), out var parsed): c = parsed; return true;
+        }
+        Log.Error($"Tween argument '{key}' should be a Color, not {Describe(o)}");
+        return false;
+    }
+
+    internal EaseType EaseArg(EaseType fallback)
+    {
+        if (!values.TryGetValue("easetype", out var o) || o == null) return fallback;
+        if (o is EaseType e) return e;
+        if (o is string s && SlimeDepths.Engine.Ease.TryParse(s, out var parsed)) return parsed;
+        Log.Error($"Tween: unknown ease type {Describe(o)}; using {fallback}");
+        return fallback;
+    }
+
+    internal LoopType LoopArg()
+    {
+        if (!values.TryGetValue("looptype", out var o) || o == null) return LoopType.None;
+        if (o is LoopType l) return l;
+        if (o is string s && SlimeDepths.Engine.Ease.TryParseLoop(s, out var parsed)) return parsed;
+        Log.Error($"Tween: unknown loop type {Describe(o)}; not looping");
+        return LoopType.None;
+    }
+
+    internal GameObject GameObjectArg(string key)
+    {
+        if (!values.TryGetValue(key, out var o) || o == null) return null;
+        switch (o)
+        {
+            case GameObject g: return g;
+            case Component c: return c.gameObject;
+        }
+        Log.Error($"Tween argument '{key}' should be a GameObject, not {Describe(o)}");
+        return null;
+    }
+
+    /// <summary>Names the arguments that no tween of this kind reads, so a misspelt key does not go unnoticed.</summary>
+    internal void ReportUnknown(string method, ReadOnlySpan<string> known)
+    {
+        foreach (var k in values.Keys)
+        {
+            bool found = false;
+            foreach (var n in known) if (string.Equals(n, k, StringComparison.OrdinalIgnoreCase)) { found = true; break; }
+            if (!found) Log.Error($"Tween.{method}: argument '{k}' is not used");
+        }
+    }
+
+    static string Describe(object o) => o is string s ? $"\"{s}\"" : $"{o} ({o.GetType().Name})";
+
+    public override string ToString()
+    {
+        var parts = new List<string>();
+        foreach (var kv in values) parts.Add($"{kv.Key}={kv.Value}");
+        return "{" + string.Join(", ", parts) + "}";
+    }
+}

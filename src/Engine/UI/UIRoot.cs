@@ -1,0 +1,125 @@
+using System.Numerics;
+using SlimeDepths.Engine.Rendering;
+
+namespace SlimeDepths.Engine.UI;
+
+/// <summary>
+/// The top of a UI hierarchy: its rectangle is the whole 1280×720 virtual screen with the origin at
+/// the centre and y up. Everything below it is laid out, drawn and hit-tested in hierarchy order
+/// (siblings re-ordered by <see cref="UIWidget.depth"/>), so what is drawn on top takes the press.
+/// The root's own transform is not applied.
+/// </summary>
+public sealed class UIRoot : Behaviour
+{
+    /// <summary>Draw layer of this hierarchy: the HUD draws at 100, overlays above. Read when the root is activated.</summary>
+    public int drawLayer = 100;
+
+    internal int order; // registration order, ties between roots of one layer
+    internal int stamp;
+    UINode[] nodes = new UINode[64];
+    int count;
+    readonly List<Transform> scratch = new(64);
+
+    internal int NodeCount => count;
+    internal ref UINode Node(int i) => ref nodes[i];
+    internal UIFrame FrameAt(int i) => nodes[i].frame;
+    internal bool IsCurrent(UIWidget w) => w.layoutStamp == stamp && w.layoutIndex < count && nodes[w.layoutIndex].widget == w;
+
+    protected internal override void OnEnable() => UISystem.Current?.Register(this);
+    protected internal override void OnDisable() => UISystem.Current?.Unregister(this);
+
+    /// <summary>Screen pixels (origin top-left, y down) to root space (origin at the centre, y up).</summary>
+    public static Vector2 ScreenToLocal(Vector2 screen) =>
+        new(screen.X - Screen.VirtualWidth * 0.5f, Screen.VirtualHeight * 0.5f - screen.Y);
+
+    /// <summary>Root space (origin at the centre, y up) to screen pixels (origin top-left, y down).</summary>
+    public static Vector2 LocalToScreen(Vector2 local) =>
+        new(local.X + Screen.VirtualWidth * 0.5f, Screen.VirtualHeight * 0.5f - local.Y);
+
+    /// <summary>Lays out the active hierarchy from the current transforms into the node list.</summary>
+    internal void Layout()
+    {
+        stamp++;
+        count = 0;
+        scratch.Clear();
+        Add(transform, null, UIFrame.Screen(), -1);
+        VisitChildren(0, transform);
+    }
+
+    int Add(Transform t, UIWidget w, in UIFrame frame, int parent)
+    {
+        if (count == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+        int i = count++;
+        nodes[i] = new UINode { transform = t, widget = w, frame = frame, parent = parent };
+        if (w != null) { w.layoutRoot = this; w.layoutIndex = i; w.layoutStamp = stamp; }
+        return i;
+    }
+
+    void VisitChildren(int index, Transform t)
+    {
+        var children = t.children;
+        if (children.Count == 0) return;
+        int start = scratch.Count;
+        bool sortByDepth = false;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.gameObject.activeSelf) continue;
+            scratch.Add(c);
+            if (DepthOf(c) != 0) sortByDepth = true;
+        }
+        int end = scratch.Count;
+        if (sortByDepth) SortByDepth(start, end);
+        for (int i = start; i < end; i++)
+        {
+            var c = scratch[i];
+            var w = WidgetOn(c.gameObject);
+            int ci = Add(c, w, UIFrame.Compose(nodes[index].frame, c, w), index);
+            VisitChildren(ci, c);
+        }
+        scratch.RemoveRange(start, end - start);
+    }
+
+    /// <summary>Stable insertion sort: siblings are few and usually already in order.</summary>
+    void SortByDepth(int start, int end)
+    {
+        for (int i = start + 1; i < end; i++)
+        {
+            var t = scratch[i];
+            int d = DepthOf(t);
+            int j = i - 1;
+            while (j >= start && DepthOf(scratch[j]) > d) { scratch[j + 1] = scratch[j]; j--; }
+            scratch[j + 1] = t;
+        }
+    }
+
+    static int DepthOf(Transform t) => WidgetOn(t.gameObject)?.depth ?? 0;
+
+    internal static UIWidget WidgetOn(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is UIWidget w) return w;
+        return null;
+    }
+
+    /// <summary>Adds the drawing of every enabled, visible widget in layout order.</summary>
+    internal void Draw(DrawList list)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            ref readonly var n = ref nodes[i];
+            var w = n.widget;
+            if (w == null || !w.isActiveAndEnabled || n.frame.Tint.a <= UISystem.VisibleAlpha) continue;
+            try { w.OnDraw(list, n.frame); }
+            catch (Exception e) { World.ReportException(e, w.GetType().Name + ".OnDraw"); }
+        }
+    }
+}
+
+internal struct UINode
+{
+    public Transform transform;
+    public UIWidget widget;
+    public UIFrame frame;
+    public int parent;
+}

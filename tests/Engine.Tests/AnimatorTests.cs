@@ -1,0 +1,356 @@
+using SlimeDepths.Engine.Hosting;
+using SlimeDepths.Engine.Rendering;
+
+namespace SlimeDepths.Engine.Tests;
+
+public class AnimatorTests
+{
+    // 1/16 s frames keep clip times exact: a 0.5 s clip ends on frame 8.
+    const float Frame = 1f / 16f;
+
+    static AnimatorController Hero() => AnimatorController.Define("Hero")
+        .State("Idle", 1f, loop: true)
+        .State("Run", 0.5f, loop: true)
+        .State("Hurt", 0.5f)
+        .State("Dead", 0.25f)
+        .State("Spin", 0.5f, loop: true)
+        .State("Special", 0.5f)
+        .Transition("Idle", "Run").WhenTrue("Move")
+        .Transition("Run", "Idle").WhenFalse("Move")
+        .FromAny("Dead").WhenTrue("Death")
+        .FromAny("Hurt").OnTrigger("Hurt")
+        .FromAny("Spin").OnTrigger("Spin")
+        .FromAny("Special").WhenInt("Combo", AnimatorConditionMode.Equals, 3)
+        .Transition("Hurt", "Idle").ExitTime(1f)
+        .Transition("Spin", "Idle").ExitTime(0.5f).WhenTrue("Stop")
+        .Build();
+
+    static (HeadlessHost host, Animator anim) Scene(AnimatorController controller, float frame = Frame, Action<GameObject> more = null)
+    {
+        Animator anim = null;
+        var host = new HeadlessHost { FrameTime = frame };
+        host.Load("anim", s =>
+        {
+            var go = new GameObject("body");
+            anim = go.AddComponent<Animator>();
+            anim.runtimeAnimatorController = controller;
+            more?.Invoke(go);
+        });
+        return (host, anim);
+    }
+
+    /// <summary>Runs a little script: "b:Move=1" bool, "t:Hurt" trigger, "r:Hurt" reset, "i:Combo=3" int, "f:8" frames.</summary>
+    static void Run(HeadlessHost host, Animator anim, string script)
+    {
+        foreach (var raw in script.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var op = raw.Trim();
+            var arg = op[2..];
+            switch (op[0])
+            {
+                case 'b': anim.SetBool(arg.Split('=')[0], arg.Split('=')[1] == "1"); break;
+                case 't': anim.SetTrigger(arg); break;
+                case 'r': anim.ResetTrigger(arg); break;
+                case 'i': anim.SetInteger(arg.Split('=')[0], int.Parse(arg.Split('=')[1])); break;
+                case 'f': host.Step(int.Parse(arg)); break;
+                default: throw new ArgumentException(op);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("", "Idle", 0f)]
+    [InlineData("f:4", "Idle", 0.25f)]
+    [InlineData("b:Move=1;f:1", "Run", 0.125f)]
+    [InlineData("b:Move=1;f:1;b:Move=0;f:1", "Idle", 0.0625f)]
+    [InlineData("b:Move=1;f:2;t:Hurt;f:1", "Hurt", 0.125f)]            // any state, from Run
+    [InlineData("t:Hurt;f:8", "Hurt", 1f)]                              // the clip has just ended
+    [InlineData("t:Hurt;f:9", "Idle", 0.0625f)]                         // exit time: the next frame leaves
+    [InlineData("t:Hurt;t:Hurt;f:9", "Idle", 0.0625f)]                  // fired twice, counted once
+    [InlineData("t:Hurt;f:4;t:Hurt;f:1", "Hurt", 0.125f)]               // a fresh trigger replays the clip
+    [InlineData("t:Hurt;r:Hurt;f:1", "Idle", 0.0625f)]
+    [InlineData("b:Death=1;f:3", "Dead", 0.75f)]                        // a held bool does not restart its state every frame
+    [InlineData("i:Combo=2;f:1", "Idle", 0.0625f)]
+    [InlineData("i:Combo=3;f:1", "Special", 0.125f)]
+    [InlineData("t:Spin;f:6;b:Stop=1;f:6", "Spin", 1.5f)]               // half-way mark already passed this loop: wait for the next
+    [InlineData("t:Spin;f:6;b:Stop=1;f:7", "Idle", 0.0625f)]
+    public void Transitions_FollowParametersAndExitTimes(string script, string state, float normalized)
+    {
+        var (host, anim) = Scene(Hero());
+        using var _ = host;
+        Run(host, anim, script);
+        Assert.Equal(state, anim.CurrentStateName);
+        Assert.True(anim.IsInState(state));
+        Assert.Equal(normalized, anim.NormalizedTime, 4);
+    }
+
+    [Fact]
+    public void Triggers_AreConsumedByTheTransitionThatUsesThem_AndKeptUntilThen()
+    {
+        var (host, anim) = Scene(Hero());
+        using var _ = host;
+        anim.SetTrigger("Hurt");
+        Assert.True(anim.GetBool("Hurt"));
+        host.Step(1);
+        Assert.False(anim.GetBool("Hurt"));
+
+        // While time stands still nothing is consumed; the trigger waits for the game to go on.
+        Time.timeScale = 0;
+        anim.SetTrigger("Spin");
+        host.Step(5);
+        Assert.Equal("Hurt", anim.CurrentStateName);
+        Assert.Equal(0.125f, anim.NormalizedTime, 4);
+        Assert.True(anim.GetBool("Spin"));
+        Time.timeScale = 1;
+        host.Step(1);
+        Assert.Equal("Spin", anim.CurrentStateName);
+    }
+
+    // ---- events ---------------------------------------------------------------------------
+
+    sealed class Listener : Behaviour
+    {
+        public readonly List<string> heard = new();
+        public Animator switchOnHit;
+        void Begin() => heard.Add($"Begin@{Time.frameCount}");
+        void Hit(int power) { heard.Add($"Hit:{power}@{Time.frameCount}"); switchOnHit?.Play("Walk"); }
+        void End(string what) => heard.Add($"End:{what}@{Time.frameCount}");
+        void StepL() => heard.Add($"L@{Time.frameCount}");
+        void StepR() => heard.Add($"R@{Time.frameCount}");
+    }
+
+    static AnimatorController Clips() => AnimatorController.Define("Clips")
+        .State("Swing", 0.5f).Event(0, "Begin").Event(0.25f, "Hit", 7).Event(0.5f, "End", "done")
+        .State("Walk", 0.5f, loop: true).Event(0.375f, "StepR").Event(0.125f, "StepL")
+        .State("Flap", 0.125f, loop: true).Event(0.0625f, "StepL")
+        .Build();
+
+    [Theory]
+    [InlineData("Swing", 1f / 16, 12, "Begin@1,Hit:7@4,End:done@8")]
+    [InlineData("Swing", 1f / 3, 3, "Begin@1,Hit:7@1,End:done@2")]                 // a long frame skips nothing
+    [InlineData("Walk", 1f / 16, 14, "L@2,R@6,L@10,R@14")]                          // once per loop
+    [InlineData("Walk", 5f / 16, 4, "L@1,R@2,L@2,R@3,L@4")]                         // a wrap fires the old loop's, then the new loop's
+    [InlineData("Flap", 5f / 16, 2, "L@1,L@1,L@1,L@2,L@2")]                         // several loops in one frame
+    public void Events_FireOnTheFrameTheirTimeIsReached(string state, float frame, int frames, string expected)
+    {
+        Listener ears = null;
+        var (host, anim) = Scene(Clips(), frame, go => ears = go.AddComponent<Listener>());
+        using var _ = host;
+        anim.Play(state);
+        host.Step(frames);
+        Assert.Equal(expected, string.Join(",", ears.heard));
+    }
+
+    [Theory]
+    [InlineData(false, "Begin@1,Hit:7@1,End:done@1", "Quick")]
+    [InlineData(true, "Begin@1,Hit:7@1", "Walk")]
+    public void AnEventThatSwitchesState_EndsTheOldClipsEvents(bool switchOnHit, string expected, string state)
+    {
+        var quick = AnimatorController.Define("Quick")
+            .State("Quick", 0.25f).Event(0, "Begin").Event(0.1f, "Hit", 7).Event(0.2f, "End", "done")
+            .State("Walk", 0.5f, loop: true)
+            .Build();
+        Listener ears = null;
+        var (host, anim) = Scene(quick, 1f / 3, go => ears = go.AddComponent<Listener>());
+        using var _ = host;
+        if (switchOnHit) ears.switchOnHit = anim;
+        host.Step(1);
+        Assert.Equal(expected, string.Join(",", ears.heard));
+        Assert.Equal(state, anim.CurrentStateName);
+    }
+
+    // ---- playing, swapping, restarting ----------------------------------------------------
+
+    [Fact]
+    public void PlayAndCrossFade_SwitchAtOnce_UnknownStatesAreLoggedAndIgnored()
+    {
+        var (host, anim) = Scene(Hero());
+        using var _ = host;
+        host.Step(3);
+        anim.CrossFade("Hurt", 0.1f);
+        Assert.Equal("Hurt", anim.CurrentStateName);
+        Assert.Equal(0f, anim.StateTime);
+        host.Step(2);
+        Assert.Equal(0.125f, anim.StateTime, 5);
+        anim.Play("Hurt", 0.5f);
+        Assert.Equal(0.25f, anim.StateTime, 5);
+
+        Log.History.Clear();
+        anim.Play("Magician_Charge_Ready");
+        Assert.Equal("Hurt", anim.CurrentStateName);
+        Assert.True(Log.History.Contains("Magician_Charge_Ready"));
+    }
+
+    [Fact]
+    public void SwappingTheController_StartsTheNewOneFromItsDefault()
+    {
+        var boss = AnimatorController.Define("Boss").Bool("Idle", initial: true)
+            .State("Roar", 1f, loop: true).State("Sleep", 1f, loop: true).Default("Sleep")
+            .Transition("Sleep", "Roar").WhenFalse("Idle")
+            .Build();
+        var (host, anim) = Scene(Hero());
+        using var _ = host;
+        anim.SetBool("Move", true);
+        host.Step(3);
+        Assert.Equal("Run", anim.CurrentStateName);
+
+        anim.runtimeAnimatorController = boss;
+        Assert.Equal("Sleep", anim.CurrentStateName);
+        Assert.Equal(0f, anim.NormalizedTime);
+        Assert.True(anim.GetBool("Idle"));
+        host.Step(2);
+        anim.runtimeAnimatorController = boss; // the same controller again: nothing restarts
+        Assert.Equal(0.125f, anim.StateTime, 5);
+        anim.SetBool("Idle", false);
+        host.Step(1);
+        Assert.Equal("Roar", anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void Reactivation_RestartsFromTheDefault_ButKeepsWhatWasSetWhileHidden()
+    {
+        var (host, anim) = Scene(Hero());
+        using var _ = host;
+        anim.SetBool("Move", true);
+        host.Step(5);
+        Assert.Equal("Run", anim.CurrentStateName);
+
+        anim.gameObject.SetActive(false);
+        anim.gameObject.SetActive(true);
+        Assert.Equal("Idle", anim.CurrentStateName);
+        Assert.Equal(0f, anim.NormalizedTime);
+        Assert.False(anim.GetBool("Move"));
+        host.Step(2);
+        Assert.Equal("Idle", anim.CurrentStateName);
+
+        // A pool's set-up may prepare the animator before the object shows.
+        anim.gameObject.SetActive(false);
+        anim.SetTrigger("Hurt");
+        host.Step(3); // hidden: does not advance
+        anim.gameObject.SetActive(true);
+        host.Step(1);
+        Assert.Equal("Hurt", anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void StatesWithFrames_ShowTheirSprites()
+    {
+        var walk = AnimatorController.Define("Walker")
+            .State("Walk", 0.5f, loop: true).Frames("walk_0", "walk_1", "walk_2", "walk_3")
+            .Build();
+        SpriteRenderer sr = null;
+        var (host, anim) = Scene(walk, more: go => sr = go.AddComponent<SpriteRenderer>());
+        using var _ = host;
+        Assert.Equal("walk_0", sr.sprite);
+        host.Step(2);
+        Assert.Equal("walk_1", sr.sprite);
+        host.Step(5);
+        Assert.Equal("walk_3", sr.sprite);
+        host.Step(1);
+        Assert.Equal("walk_0", sr.sprite);
+    }
+
+    [Fact]
+    public void BuilderMistakes_AreLogged_AndTheRestStillWorks()
+    {
+        Log.History.Clear();
+        var c = AnimatorController.Define("Broken")
+            .State("A", 1f, loop: true).Event(2f, "TooLate")
+            .State("A", 1f)
+            .Transition("A", "Nowhere").OnTrigger("Go")
+            .Transition("A", "A").WhenInt("Flag", AnimatorConditionMode.If, 0)
+            .Default("Missing")
+            .Build();
+        Assert.Single(c.States);
+        Assert.Empty(c.States[0].Transitions);
+        Assert.Equal(1f, c.States[0].Events[0].Time);
+        Assert.True(c.HasParameter("Go"));
+        foreach (var fragment in new[] { "TooLate", "declared twice", "Nowhere", "does not suit", "Missing" })
+            Assert.True(Log.History.Contains(fragment), fragment);
+    }
+
+    // ---- cost -----------------------------------------------------------------------------
+
+    sealed class Footsteps : Behaviour
+    {
+        public int steps;
+        public Animator anim;
+        void StepL() => steps++;
+        void StepR() => steps++;
+        // Something game-like that changes parameters every frame.
+        protected internal override void Update()
+        {
+            if (Time.frameCount % 20 == 0) anim.SetBool("Move", !anim.GetBool("Move"));
+            if (Time.frameCount % 45 == 0) anim.SetTrigger("Hurt");
+        }
+    }
+
+    [Fact]
+    public void SteadyPlay_AllocatesNothingPerFrame_With60AnimatorsAnd100Tweens()
+    {
+        var controller = AnimatorController.Define("Slime")
+            .State("Idle", 0.5f, loop: true).Event(0.1f, "StepL")
+            .State("Run", 0.3f, loop: true).Event(0.1f, "StepL").Event(0.2f, "StepR")
+                .Frames("run_0", "run_1", "run_2")
+            .State("Hurt", 0.25f).EventAtEnd("StepR")
+            .Transition("Idle", "Run").WhenTrue("Move")
+            .Transition("Run", "Idle").WhenFalse("Move")
+            .FromAny("Hurt").OnTrigger("Hurt")
+            .Transition("Hurt", "Idle").ExitTime()
+            .Build();
+        var feet = new List<Footsteps>();
+        var tweened = new List<GameObject>();
+        using var host = new HeadlessHost();
+        host.Load("cost", s =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                var go = new GameObject($"slime{i}");
+                go.AddComponent<SpriteRenderer>();
+                var a = go.AddComponent<Animator>();
+                a.runtimeAnimatorController = controller;
+                var f = go.AddComponent<Footsteps>();
+                f.anim = a;
+                feet.Add(f);
+            }
+            for (int i = 0; i < 100; i++)
+            {
+                var go = new GameObject($"prop{i}");
+                new GameObject("child", go.transform).AddComponent<SpriteRenderer>();
+                tweened.Add(go);
+            }
+        });
+        for (int i = 0; i < tweened.Count; i++)
+        {
+            var go = tweened[i];
+            switch (i % 5)
+            {
+                case 0: Tween.MoveTo(go, Tween.Hash("x", 3f, "y", 1f, "time", 0.7f, "looptype", "pingPong", "easetype", "easeInOutSine", "oncomplete", "Nothing")); break;
+                case 1: Tween.MoveBy(go, Tween.Hash("y", -2f, "time", 0.5f, "looptype", "loop", "islocal", true)); break;
+                case 2: Tween.FadeTo(go, Tween.Hash("a", 0f, "time", 0.4f, "looptype", "pingPong", "easetype", "easeInBack")); break;
+                case 3: Tween.RotateTo(go, Tween.Hash("z", -3f, "time", 0.1f, "looptype", "pingPong")); break;
+                case 4: Tween.ScaleTo(go, Tween.Hash("x", 2f, "y", 2f, "time", 0.6f, "looptype", "loop", "easetype", "spring", "delay", 0.1f)); break;
+            }
+        }
+
+        // Warm up until the JIT has settled (tiered compilation replaces the first code it runs).
+        long window = -1;
+        for (int attempt = 0; attempt < 40 && window != 0; attempt++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(60);
+            window = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (window != 0) Thread.Sleep(50);
+        }
+
+        int stepsBefore = feet.Sum(f => f.steps);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(100, host.World.GetSystem<TweenSystem>().Count);
+        Assert.Equal(60, host.World.GetSystem<AnimatorSystem>().Count);
+        Assert.True(feet.Sum(f => f.steps) > stepsBefore); // the events really ran
+    }
+}
