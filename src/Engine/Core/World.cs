@@ -359,6 +359,8 @@ public sealed class World : IDisposable
     {
         if (Current == this)
         {
+            // Systems drop their hold on the scenes first, so no contact or tween calls into objects being torn down.
+            foreach (var s in systems) { try { s.SceneClosing(ActiveScene); s.SceneClosing(Persistent); } catch (Exception e) { ReportException(e, s.GetType().Name); } }
             ActiveScene.Close();
             Persistent.Close();
             Routines.Clear();

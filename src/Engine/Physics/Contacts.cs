@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace SlimeDepths.Engine;
+
+/// <summary>One touching pair. <see cref="a"/> has the lower collider id, so a pair has one key.</summary>
+internal sealed class Contact
+{
+    public Collider2D a, b;
+    public long key;
+    public bool trigger;
+    /// <summary>The physics step that last found the pair touching.</summary>
+    public int seen;
+    /// <summary>Which sides were told the contact began: only they are told it ended.</summary>
+    public bool toldA, toldB;
+    public bool dead;
+    /// <summary>From a towards b.</summary>
+    public Vector2 normal, point;
+    /// <summary>Velocity of b's body minus a's.</summary>
+    public Vector2 relativeVelocity;
+}
+
+/// <summary>
+/// The contacts of the running world and their begin / stay / end messages. Contacts live in a
+/// list (delivery order) and a key table (lookup); both are reused and ended contacts go back to
+/// a pool, so steady play allocates nothing. Ending a contact only marks it: the list is compacted
+/// after delivery, which keeps delivery safe when a callback deactivates objects.
+/// </summary>
+internal sealed class ContactTable
+{
+    readonly List<Contact> list = new(256);
+    readonly Dictionary<long, Contact> byKey = new(512);
+    readonly Stack<Contact> pool = new(256);
+    readonly Stack<Collision2D> collisions = new(4);
+    int deadCount;
+    bool delivering;
+
+    public int Count => byKey.Count;
+
+    public static long Key(Collider2D x, Collider2D y) =>
+        x.id < y.id ? ((long)x.id << 32) | (uint)y.id : ((long)y.id << 32) | (uint)x.id;
+
+    public bool IsTouching(Collider2D x, Collider2D y) => byKey.ContainsKey(Key(x, y));
+
+    public bool IsTouchingLayers(Collider2D c, int mask)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var k = list[i];
+            if (k.dead) continue;
+            if (k.a == c && (mask & (1 << k.b.gameObject.layer)) != 0) return true;
+            if (k.b == c && (mask & (1 << k.a.gameObject.layer)) != 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Records that the pair touches in this step; <paramref name="normal"/> points from x to y.</summary>
+    public void Touch(Collider2D x, Collider2D y, bool trigger, int step, Vector2 normal, Vector2 point, Vector2 relVelYminusX)
+    {
+        if (x.id > y.id) { (x, y) = (y, x); normal = -normal; relVelYminusX = -relVelYminusX; }
+        long key = ((long)x.id << 32) | (uint)y.id;
+        if (byKey.TryGetValue(key, out var c))
+        {
+            if (c.trigger == trigger)
+            {
+                c.seen = step; c.normal = normal; c.point = point; c.relativeVelocity = relVelYminusX;
+                return;
+            }
+            // The pair turned from trigger to solid or back: the old kind ends (it is not seen this
+            // step) and the new kind begins.
+            byKey.Remove(key);
+        }
+        c = pool.Count > 0 ? pool.Pop() : new Contact();
+        c.a = x; c.b = y; c.key = key; c.trigger = trigger; c.seen = step;
+        c.toldA = c.toldB = false; c.dead = false;
+        c.normal = normal; c.point = point; c.relativeVelocity = relVelYminusX;
+        list.Add(c);
+        byKey[key] = c;
+    }
+
+    /// <summary>Tells every contact's parties what happened this step: begin (first step), stay
+    /// (every later step), end (the first step it was not found).</summary>
+    public void Deliver(int step)
+    {
+        delivering = true;
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.dead) continue;
+                if (c.seen != step) { End(c, tellA: true, tellB: true); continue; }
+                if (!c.toldA && !c.toldB)
+                {
+                    c.toldA = true;
+                    Tell(c, toA: true, Message.Enter);
+                    if (c.dead) continue;
+                    c.toldB = true;
+                    Tell(c, toA: false, Message.Enter);
+                }
+                else
+                {
+                    if (c.toldA) Tell(c, toA: true, Message.Stay);
+                    if (!c.dead && c.toldB) Tell(c, toA: false, Message.Stay);
+                }
+            }
+        }
+        finally { delivering = false; }
+        Compact();
+    }
+
+    /// <summary>Ends the collider's contacts now. Exits go to parties that are still active, so a
+    /// deactivated object hears nothing while the other side does; a collider that was only
+    /// disabled on an active object hears its exits too.</summary>
+    public void EndContactsOf(Collider2D col)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.dead && (c.a == col || c.b == col)) End(c, tellA: true, tellB: true);
+        }
+        if (!delivering) Compact();
+    }
+
+    /// <summary>Drops the contacts of a scene that is closing. Its objects are told nothing; a
+    /// surviving party (an object kept across loads) is told the contact ended.</summary>
+    public void DropScene(Scene scene)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.dead) continue;
+            bool aGoes = c.a.gameObject.Scene == scene, bGoes = c.b.gameObject.Scene == scene;
+            if (aGoes || bGoes) End(c, tellA: !aGoes, tellB: !bGoes);
+        }
+        if (!delivering) Compact();
+    }
+
+    void End(Contact c, bool tellA, bool tellB)
+    {
+        c.dead = true;
+        deadCount++;
+        if (byKey.TryGetValue(c.key, out var k) && k == c) byKey.Remove(c.key);
+        if (tellA && c.toldA) Tell(c, toA: true, Message.Exit);
+        if (tellB && c.toldB) Tell(c, toA: false, Message.Exit);
+    }
+
+    void Compact()
+    {
+        if (deadCount == 0) return;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c.dead) { c.a = null; c.b = null; pool.Push(c); continue; }
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+        deadCount = 0;
+    }
+
+    enum Message { Enter, Stay, Exit }
+
+    /// <summary>Tells one side: the behaviours on its collider's object and, when its body sits on
+    /// an ancestor, those on the body's object too.</summary>
+    void Tell(Contact c, bool toA, Message m)
+    {
+        var own = toA ? c.a : c.b;
+        var other = toA ? c.b : c.a;
+        var ownObject = own.gameObject;
+        var bodyObject = own.body?.gameObject;
+        if (bodyObject == ownObject) bodyObject = null;
+        if (c.trigger)
+        {
+            TellTrigger(ownObject, other, m);
+            if (bodyObject != null) TellTrigger(bodyObject, other, m);
+            return;
+        }
+        var col = collisions.Count > 0 ? collisions.Pop() : new Collision2D();
+        try
+        {
+            col.collider = other;
+            col.otherCollider = own;
+            // The told side is pushed along the normal, away from the other.
+            col.normal = toA ? -c.normal : c.normal;
+            col.point = c.point;
+            col.relativeVelocity = toA ? c.relativeVelocity : -c.relativeVelocity;
+            col.contactCount = m == Message.Exit ? 0 : 1;
+            TellCollision(ownObject, col, m);
+            if (bodyObject != null) TellCollision(bodyObject, col, m);
+        }
+        finally { col.Clear(); collisions.Push(col); }
+    }
+
+    /// <summary>Every behaviour of a live object hears contacts, enabled or not, as in the usual
+    /// engines (a disabled behaviour can re-enable itself on contact). Telling stops as soon as the
+    /// object goes inactive.</summary>
+    static void TellTrigger(GameObject go, Collider2D other, Message m)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count && go.liveActive; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.awoken) continue;
+            try
+            {
+                if (m == Message.Enter) b.OnTriggerEnter2D(other);
+                else if (m == Message.Stay) b.OnTriggerStay2D(other);
+                else b.OnTriggerExit2D(other);
+            }
+            catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnTrigger{m}2D"); }
+        }
+    }
+
+    static void TellCollision(GameObject go, Collision2D col, Message m)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count && go.liveActive; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.awoken) continue;
+            try
+            {
+                if (m == Message.Enter) b.OnCollisionEnter2D(col);
+                else if (m == Message.Stay) b.OnCollisionStay2D(col);
+                else b.OnCollisionExit2D(col);
+            }
+            catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnCollision{m}2D"); }
+        }
+    }
+}
