@@ -28,6 +28,29 @@ public class FrameBenchmarks
     public void Cleanup() => host.Dispose();
 }
 
+/// <summary>Cost of one frame with 300 colliders in contact, 100 looping tweens and 60 animators.</summary>
+[MemoryDiagnoser]
+public class EngineLayerBenchmarks
+{
+    HeadlessHost host;
+    int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        host.Load("busy layer", s => BusyLayerScene.Build(s));
+        BusyLayerScene.StartTweens();
+        for (; frame < 600; frame++) { BusyLayerScene.Drive(frame); host.Step(1); }
+    }
+
+    [Benchmark(Description = "engine layer frame (300 colliders, 100 tweens, 60 animators)")]
+    public void Frame() { BusyLayerScene.Drive(frame++); host.Step(1); }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}
+
 public static class Program
 {
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

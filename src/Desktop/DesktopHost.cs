@@ -149,10 +149,10 @@ sealed class DesktopHost : IDisposable
     }
 }
 
-/// <summary>Connects the engine's text measuring to the real font once the UI module offers a hook.</summary>
+/// <summary>Lays labels out with the real font's advances instead of the headless estimate.</summary>
 static class TextMeasureBridge
 {
-    public static void Install(TextRenderer text) { }
+    public static void Install(TextRenderer text) => SlimeDepths.Engine.Rendering.TextMeasure.Measurer = text.Measure;
 }
 
 /// <summary>Opens the sound device for a windowed run unless sound is off for this run.</summary>

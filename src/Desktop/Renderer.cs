@@ -64,7 +64,20 @@ sealed unsafe class Renderer : IDisposable
 
     void DrawSprite(in DrawCommand c)
     {
-        if (!TryTexture(c.Sprite, out var tex, out _)) return;
+        if (!TryTexture(c.Sprite, out var tex, out var asset)) return;
+        if (c.Sliced && asset.Border != Vector4.Zero && c.FillMethod == 0 && c.Fill >= 1f)
+        {
+            // Panels stretch without smearing their rounded corners.
+            var patch = new NPatchInfo
+            {
+                Source = new Rectangle(0, 0, tex.Width, tex.Height),
+                Left = (int)asset.Border.X, Top = (int)asset.Border.Y, Right = (int)asset.Border.Z, Bottom = (int)asset.Border.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            var o = new Vector2(c.Pivot.X * c.Size.X, c.Pivot.Y * c.Size.Y);
+            Raylib.DrawTextureNPatch(tex, patch, new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), o, c.Rotation, ToRay(c.Tint));
+            return;
+        }
         float fill = Math.Clamp(c.Fill, 0f, 1f);
         if (fill <= 0f && c.FillMethod != 2) return;
         var src = c.Source.Z > 0 ? new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W) : new Rectangle(0, 0, tex.Width, tex.Height);
