@@ -155,9 +155,30 @@ static class TextMeasureBridge
     public static void Install(TextRenderer text) => SlimeDepths.Engine.Rendering.TextMeasure.Measurer = text.Measure;
 }
 
-/// <summary>Opens the sound device for a windowed run unless sound is off for this run.</summary>
+/// <summary>Opens the sound device for a windowed run unless sound is off for this run
+/// (--mute, or SLIME_DEPTHS_NO_AUDIO set as ./play does on a virtual display).</summary>
 static class AudioBridge
 {
-    public static void Install(Options o) { }
-    public static void Shutdown() { }
+    static Audio.RaylibAudioDevice device;
+
+    public static void Install(Options o)
+    {
+        if (o.Mute || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SLIME_DEPTHS_NO_AUDIO")))
+        {
+            Log.Info("Sound is off for this run");
+            return;
+        }
+        device = Audio.RaylibAudioDevice.TryCreate();
+        if (device == null) { Log.Info("No sound device; playing silently"); return; }
+        SlimeDepths.Engine.Audio.AudioOutput.Device = device;
+        SlimeDepths.Engine.Audio.ClipLibrary.WarmUpInBackground();
+    }
+
+    public static void Shutdown()
+    {
+        if (device == null) return;
+        SlimeDepths.Engine.Audio.AudioOutput.Device = null;
+        device.Dispose();
+        device = null;
+    }
 }

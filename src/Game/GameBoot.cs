@@ -22,6 +22,10 @@ public static class GameBoot
     {
         if (registered) return;
         registered = true;
+        Art.GameArt.RegisterAll();
+        GameSounds.Register();
         BootScenes.Register();
+        GalleryScene.Register();
+        MainPlayScene.Register();
     }
 }

@@ -46,22 +46,46 @@ public static class SpriteLibrary
 
     public static IReadOnlyList<string> Names { get { lock (gate) return recipes.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList(); } }
 
-    /// <summary>The sprite, drawn on first use; null (logged once) for an unknown name.</summary>
+    public static int Count { get { lock (gate) return recipes.Count; } }
+
+    /// <summary>True once the sprite has been drawn (or failed to draw).</summary>
+    public static bool IsDrawn(string name) { lock (gate) return name != null && cache.ContainsKey(name); }
+
+    /// <summary>The sprite, drawn on first use; null (logged once) for an unknown name.
+    /// Drawing happens outside the lock so several threads can warm the cache at once.</summary>
     public static SpriteAsset Get(string name)
     {
         if (name == null) return null;
+        Func<SpriteAsset> recipe;
         lock (gate)
         {
             if (cache.TryGetValue(name, out var a)) return a;
-            if (!recipes.TryGetValue(name, out var recipe))
+            if (!recipes.TryGetValue(name, out recipe))
             {
                 if (missingLogged.Add(name)) Log.Error($"Sprite '{name}' is not registered");
                 return null;
             }
-            try { a = recipe(); }
-            catch (Exception e) { Log.Error($"Sprite '{name}' failed to draw: {e}"); a = null; }
-            cache[name] = a;
-            return a;
+        }
+        SpriteAsset drawn;
+        try { drawn = recipe(); }
+        catch (Exception e) { Log.Error($"Sprite '{name}' failed to draw: {e}"); drawn = null; }
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out var other)) return other;
+            // a re-registration while drawing wins: its recipe is drawn on the next request
+            if (recipes.TryGetValue(name, out var now) && now == recipe) cache[name] = drawn;
+            return drawn;
         }
     }
+
+    /// <summary>Draws the named sprites ahead of use (a loading screen, a tool), on all cores when
+    /// <paramref name="parallel"/> is set; recipes must then not share mutable state.</summary>
+    public static void Prewarm(IReadOnlyList<string> names, bool parallel = true)
+    {
+        if (parallel) Parallel.For(0, names.Count, i => Get(names[i]));
+        else for (int i = 0; i < names.Count; i++) Get(names[i]);
+    }
+
+    /// <summary>Forgets every drawn picture (recipes stay); the next request draws again.</summary>
+    public static void ClearCache() { lock (gate) cache.Clear(); }
 }

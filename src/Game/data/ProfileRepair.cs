@@ -1,0 +1,44 @@
+using SlimeDepths.Engine;
+
+namespace SlimeDepths.Game;
+
+/// <summary>
+/// Keeps a loaded profile playable when its file was edited by hand or damaged: a level outside
+/// what the tables serve would index past the formula caches or the spell grid. Only the bad
+/// values are changed, each is logged, and the rest of the profile is kept as stored.
+/// </summary>
+internal static class ProfileRepair
+{
+    public static void Keep_Levels_In_Range()
+    {
+        var heroes = PlayerData.character_Data;
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            var c = heroes[i];
+            c.Power_Lv = Clamp(c.Power_Lv, PlayerData.Max_Hero_Lv, ProfileKeys.CH_Power_Lv[i]);
+            c.HP_Lv = Clamp(c.HP_Lv, PlayerData.Max_Hero_Lv, ProfileKeys.CH_HP_Lv[i]);
+            c.Critic_Lv = Clamp(c.Critic_Lv, PlayerData.Max_Hero_Lv, ProfileKeys.CH_Critic_Lv[i]);
+        }
+        for (int n = 0; n < SpellNumber.Count; n++)
+            PlayerData.Skill_LV[1, n] = Clamp(PlayerData.Skill_LV[1, n], PlayerData.Max_Skill_Lv, ProfileKeys.Wizard_Skill_LV[n]);
+
+        // A slot names a spell whose level is looked up by number; anything that is not a spell
+        // empties the slot.
+        var slots = PlayerData.Selected_Skill;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int s = slots[i];
+            if ((uint)s < SpellNumber.Count || s == SpellNumber.Empty) continue;
+            Log.Error("PlayerData: " + ProfileKeys.Selected_Skill[i] + " = " + s + " is not a spell; the slot is emptied");
+            slots[i] = SpellNumber.Empty;
+        }
+    }
+
+    static int Clamp(int level, int max, string key)
+    {
+        if (level >= 0 && level <= max) return level;
+        int clamped = level < 0 ? 0 : max;
+        Log.Error("PlayerData: " + key + " = " + level + " is outside 0.." + max + "; clamped to " + clamped);
+        return clamped;
+    }
+}

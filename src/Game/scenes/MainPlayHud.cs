@@ -1,0 +1,414 @@
+using System.Numerics;
+using SlimeDepths.Engine;
+using SlimeDepths.Engine.Rendering;
+using SlimeDepths.Engine.UI;
+using SlimeDepths.Game.Art;
+using static SlimeDepths.Game.HudKit;
+
+namespace SlimeDepths.Game;
+
+/// <summary>
+/// The play scene's HUD on the 1280×720 screen, wired into the run controller: the party's hit
+/// points top left, floor, timer and the mana bar top centre, gold, pause and automatic play top
+/// right, the stick and the action buttons in the bottom corners, and every pop-up and panel the
+/// run shows, drawn over the arena in that order.
+/// </summary>
+internal static class MainPlayHud
+{
+    /// <summary>Where the control side puts the stick, the spell buttons and the potion button,
+    /// from the bottom centre of the screen (x mirrored by the side).</summary>
+    public static readonly Vector2 StickAt = new(500, 140), SpellsAt = new(474, 190), PotionAt = new(290, 96);
+
+    /// <summary>Texts of the timed-pickup banners, by pickup number.</summary>
+    static readonly string[] ItemNames = { "技能无冷却！", "磁铁吸取！", "双倍伤害！", "获得药水！", "无敌护盾！", "疾风加速！", "获得药水！" };
+    static readonly string[] ItemEndNames = { "无冷却结束", "磁铁结束", "双倍伤害结束", "", "无敌结束", "加速结束", "" };
+
+    public sealed class Parts
+    {
+        public Transform Root;
+        public Transform ManaTarget;
+        public Skill_Button_Play[] SpellButtons;
+        public Joystick Stick;
+    }
+
+    public static Parts Build(UIRoot root, PlayManager pm)
+    {
+        var parts = new Parts { Root = root.transform };
+        var r = root.transform;
+
+        Party(r, pm);
+        FloorAndMana(r, pm, parts);
+        Corner(r, pm);
+        var controls = Controls(r, pm, parts);
+        Buffs(r, pm);
+        Popups(r, pm);
+        Panels(r, pm);
+        Countdown(r, pm);
+        pm.black_Screen = BlackScreen(r);
+        return parts;
+    }
+
+    // ---- top left: the party -------------------------------------------------------------------
+
+    static void Party(Transform r, PlayManager pm)
+    {
+        var group = Box(r, "Party", new Vector2(14, -12), new Vector2(372, 108), UIAnchor.TopLeft, new Vector2(0, 1));
+        var bg = Panel(group.transform, "Frame", new Vector2(186, -54), new Vector2(372, 108));
+        bg.alpha = 0.92f;
+        pm.Player_hp_Slider = HeroRow(bg.transform, ArtNames.SwordIcon, "剑士", 22, ArtNames.BarFillRed, out pm.P_hp_Label);
+        pm.Magician_hp_Slider = HeroRow(bg.transform, ArtNames.StaffIcon, "法师", -22, ArtNames.BarFillGreen, out pm.M_hp_Label);
+    }
+
+    static UISlider HeroRow(Transform panel, string icon, string name, float y, string fill, out UILabel value)
+    {
+        Sprite(panel, name + "_Icon", icon, new Vector2(-152, y), new Vector2(40, 40));
+        Label(panel, name + "_Name", name, new Vector2(-126, y + 1), 22, Cream, TextAlign.Left);
+        var bar = Bar(panel, name + "_HP", new Vector2(52, y), new Vector2(232, 30), fill);
+        value = Label(bar.transform, "Value", "", new Vector2(0, 1), 19, Color.white);
+        return bar;
+    }
+
+    // ---- top centre: floor, timer, mana --------------------------------------------------------
+
+    static void FloorAndMana(Transform r, PlayManager pm, Parts parts)
+    {
+        var top = Box(r, "Floor", new Vector2(0, -10), new Vector2(480, 150), UIAnchor.Top, new Vector2(0.5f, 1));
+        var plate = Panel(top.transform, "Plate", new Vector2(0, -40), new Vector2(236, 84));
+        Sprite(plate.transform, "Star_L", ArtNames.StarIcon, new Vector2(-86, 2), new Vector2(30, 30));
+        Sprite(plate.transform, "Star_R", ArtNames.StarIcon, new Vector2(86, 2), new Vector2(30, 30));
+        pm.stage_Label = Label(plate.transform, "Stage", "1层", new Vector2(0, 2), 38, Gold);
+
+        var clock = Pill(top.transform, "Timer", new Vector2(0, -102), new Vector2(168, 40));
+        Sprite(clock.transform, "Icon", ArtNames.ClockIcon, new Vector2(-62, 0), new Vector2(32, 32));
+        pm.time_Label = Label(clock.transform, "Time", "100.00", new Vector2(14, 1), 24, Color.white);
+
+        // The mana is the floor's progress and the wizard's purse: it sits between the controls.
+        var mana = Box(r, "Mana", new Vector2(0, 38), new Vector2(470, 44), UIAnchor.Bottom);
+        pm.mp_Slider = Bar(mana.transform, "Bar", new Vector2(16, 0), new Vector2(420, 34), ArtNames.BarFillBlue, 0f);
+        var icon = Sprite(mana.transform, "Icon", ArtNames.ManaIcon, new Vector2(-200, 2), new Vector2(50, 50));
+        Label(pm.mp_Slider.transform, "Name", "魔力", new Vector2(-178, 1), 20, Mana, TextAlign.Left);
+        pm.mp_Label = Label(pm.mp_Slider.transform, "Value", "0/10", new Vector2(0, 1), 22, Color.white);
+        parts.ManaTarget = icon.transform;
+    }
+
+    // ---- top right: gold, pause, automatic play ------------------------------------------------
+
+    static void Corner(Transform r, PlayManager pm)
+    {
+        var corner = Box(r, "Corner", new Vector2(-12, -12), new Vector2(330, 190), UIAnchor.TopRight, new Vector2(1, 1));
+        var t = corner.transform;
+        pm.coin_Label = Counter(t, "Gold", ArtNames.CoinIcon, new Vector2(-190, -30), 190, Gold, out var goldPill);
+        var raise = goldPill.gameObject.AddComponent<UIButton>();
+        raise.onClick.Add(pm.ShowAddMax);
+
+        var pop = Label(t, "Gold_Pop", "+0", new Vector2(-120, -72), 26, new Color(1f, 0.95f, 0.5f));
+        Popup(pop.gameObject, 0.9f, 1.4f, rise: 26f);
+        pm.Get_Coin_Label = pop;
+
+        var crystal = Pill(t, "Crystal_Pop", new Vector2(-190, -84), new Vector2(120, 40));
+        Sprite(crystal.transform, "Icon", ArtNames.CrystalIcon, new Vector2(-36, 0), new Vector2(34, 34));
+        pm.Get_Crystal_label = Label(crystal.transform, "Value", "+1", new Vector2(14, 1), 24, Mana);
+        Popup(crystal.gameObject, 1.6f, 1.4f, rise: 10f);
+        pm.GetCrystal_Panel = crystal.gameObject;
+
+        var pause = IconButton(t, "Pause", ArtNames.PauseIcon, new Vector2(-36, -30), 62, () => { SoundManager.me?.Click(); pm.Pause(); });
+        pause.hotkey = Key.P;
+
+        var auto = IconButton(t, "Auto", ArtNames.ButtonRound, new Vector2(-36, -106), 66, pm.AutoPlay);
+        Label(auto.transform, "Caption", "自动", new Vector2(0, 2), 21, Ink, outline: false);
+        auto.hotkey = Key.F;
+        var off = Sprite(auto.transform, "Off", ArtNames.ButtonRound, Vector2.Zero, new Vector2(66, 66));
+        off.color = new Color(0.1f, 0.1f, 0.16f, 0.6f);
+        var badge = Pill(off.transform, "Badge", new Vector2(18, -24), new Vector2(44, 34));
+        Label(badge.transform, "Mark", "关", new Vector2(0, 1), 18, Danger);
+        off.gameObject.SetActive(false);
+        pm.AutoPlayNoButton = off.gameObject;
+    }
+
+    // ---- bottom: stick, swap, spells, potions --------------------------------------------------
+
+    static Transform Controls(Transform r, PlayManager pm, Parts parts)
+    {
+        var controls = new GameObject("Controls", r).AddComponent<UIPanel>();
+        var c = controls.transform;
+
+        var stick = HeroFactory.CreateJoystick(c);
+        stick.GetComponent<UIWidget>().SetAnchor(UIAnchor.Bottom);
+        parts.Stick = stick.GetComponent<Joystick>();
+        pm.joystick = stick;
+
+        var swap = IconButton(stick.transform, "Swap", ArtNames.ButtonRound, new Vector2(0, 150), 62, pm.ChangePlayer);
+        var swapIcon = swap.gameObject.AddComponent<HeroSwapIcon>();
+        swapIcon.Icon = Sprite(swap.transform, "Icon", ArtNames.StaffIcon, new Vector2(0, 2), new Vector2(38, 38));
+        swapIcon.WizardIcon = ArtNames.StaffIcon;
+        swapIcon.SwordmanIcon = ArtNames.SwordIcon;
+        Label(swap.transform, "Caption", "切换", new Vector2(0, -40), 18, Cream);
+        swap.hotkey = Key.Tab;
+
+        var spells = HeroFactory.CreateSkillButtons(c, out parts.SpellButtons);
+        spells.GetComponent<UIWidget>().SetAnchor(UIAnchor.Bottom);
+        // Rows far enough apart that each cost line stays clear of the button below it.
+        for (int i = 0; i < parts.SpellButtons.Length; i++)
+            parts.SpellButtons[i].transform.localPosition = new Vector3(i % 2 == 0 ? -68 : 68, i < 2 ? 88 : -80, 0);
+        pm.skill_button = spells;
+
+        var potion = Box(c, "Potion", Vector2.Zero, new Vector2(110, 150), UIAnchor.Bottom);
+        var drink = IconButton(potion.transform, "Button", ArtNames.PotionButton, new Vector2(0, -8), 96, pm.Potion_Using);
+        drink.hotkey = Key.Q;
+        var shelf = Pill(potion.transform, "Shelf", new Vector2(0, 66), new Vector2(108, 38));
+        shelf.alpha = 0.85f;
+        for (int i = 0; i < 3; i++)
+        {
+            var empty = Sprite(shelf.transform, "Empty_" + i, ArtNames.Potion, new Vector2(-32 + i * 32, 1), new Vector2(24, 24));
+            empty.color = new Color(0.2f, 0.2f, 0.3f, 0.7f);
+            var icon = Sprite(shelf.transform, "Potion_" + i, ArtNames.Potion, new Vector2(-32 + i * 32, 1), new Vector2(28, 28));
+            icon.gameObject.SetActive(false);
+            pm.Potion_image[i] = icon.gameObject;
+        }
+        pm.potion_button = potion.gameObject;
+
+        pm.Joystick_Offset = StickAt;
+        pm.Skill_Offset = SpellsAt;
+        pm.Potion_Offset = PotionAt;
+        return c;
+    }
+
+    // ---- the running pickups under the party panel ---------------------------------------------
+
+    static void Buffs(Transform r, PlayManager pm)
+    {
+        var tray = Box(r, "Buffs", new Vector2(18, -128), new Vector2(360, 48), UIAnchor.TopLeft, new Vector2(0, 1));
+        var shown = tray.gameObject.AddComponent<BuffTray>();
+        int[] timed = BuffTray.Timed;
+        shown.Slots = new GameObject[timed.Length];
+        shown.Seconds = new UILabel[timed.Length];
+        for (int i = 0; i < timed.Length; i++)
+        {
+            var slot = Pill(tray.transform, "Buff_" + timed[i], new Vector2(34 + i * 72, -24), new Vector2(66, 40));
+            Sprite(slot.transform, "Icon", ArtNames.ItemPickup(timed[i]), new Vector2(-14, 0), new Vector2(30, 30));
+            shown.Seconds[i] = Label(slot.transform, "Time", "10", new Vector2(16, 1), 19, Color.white);
+            slot.gameObject.SetActive(false);
+            shown.Slots[i] = slot.gameObject;
+        }
+    }
+
+    // ---- pop-ups -------------------------------------------------------------------------------
+
+    static void Popups(Transform r, PlayManager pm)
+    {
+        pm.Need_CoolTime = Warning(r, "Need_CoolTime", "技能冷却中……", Muted, 1.2f);
+        pm.Need_Mana = Warning(r, "Need_Mana", "魔力不足！", Mana, 1.2f);
+        pm.Need_Potion = Warning(r, "Need_Potion", "没有药水了！", Danger, 1.2f);
+        pm.Need_Time = Warning(r, "Need_Time", "时间快到了！", Gold, 2.2f);
+
+        pm.TimeOver_Panel = Band(r, "TimeOver_Panel", "时间到！", "史莱姆狂暴了！", new Color(0.55f, 0.05f, 0.08f, 0.85f), 2.6f);
+        pm.Warning_Panel = Band(r, "Warning_Panel", "警告", "首领来袭！", new Color(0.6f, 0.04f, 0.04f, 0.88f), 1.9f);
+
+        for (int i = 0; i < ItemNames.Length; i++)
+        {
+            pm.Item_Get_Effect[i] = ItemBanner(r, "Item_Get_" + i, i, ItemNames[i], Gold, 1.6f);
+            pm.Item_Fin_Effect[i] = ItemBanner(r, "Item_Fin_" + i, i, ItemEndNames[i], Muted, 1.2f);
+        }
+
+    }
+
+    /// <summary>"3", "2", "1", "开始！" over everything but the black screen.</summary>
+    static void Countdown(Transform r, PlayManager pm)
+    {
+        var start = new GameObject("panel_Start", r).AddComponent<UIPanel>();
+        var count = start.gameObject.AddComponent<Popup_Start>();
+        string[] steps = { "3", "2", "1", "开始！" };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var l = Label(start.transform, "Count_" + i, steps[i], new Vector2(0, 40), i < 3 ? 150 : 110, i < 3 ? Color.white : Gold);
+            l.effectDistance = new Vector2(4, 4);
+            var p = l.gameObject.AddComponent<HudPopup>();
+            p.Lifetime = 0;
+            p.PopScale = 1.9f;
+            p.PopTime = 0.25f;
+            p.Unscaled = false;
+            l.gameObject.SetActive(false);
+            count.CountDown[i] = l.gameObject;
+        }
+        start.gameObject.SetActive(false);
+        pm.panel_Start = start.gameObject;
+    }
+
+    static GameObject Warning(Transform r, string name, string text, Color color, float life)
+    {
+        var pill = Pill(r, name, new Vector2(0, 118), new Vector2(360, 54));
+        Label(pill.transform, "Text", text, new Vector2(0, 2), 30, color);
+        Popup(pill.gameObject, life, 1.25f);
+        return pill.gameObject;
+    }
+
+    static GameObject Band(Transform r, string name, string title, string line, Color color, float life)
+    {
+        var band = Box(r, name, new Vector2(0, 40), new Vector2(1280, 130));
+        Rect(band.transform, "Back", Vector2.Zero, new Vector2(1280, 130), color);
+        Rect(band.transform, "Edge_Top", new Vector2(0, 62), new Vector2(1280, 6), new Color(1f, 0.75f, 0.3f, 0.9f));
+        Rect(band.transform, "Edge_Bottom", new Vector2(0, -62), new Vector2(1280, 6), new Color(1f, 0.75f, 0.3f, 0.9f));
+        Sprite(band.transform, "Skull_L", ArtNames.SkullIcon, new Vector2(-250, 0), new Vector2(70, 70));
+        Sprite(band.transform, "Skull_R", ArtNames.SkullIcon, new Vector2(250, 0), new Vector2(70, 70));
+        Label(band.transform, "Title", title, new Vector2(0, 22), 50, Gold);
+        Label(band.transform, "Line", line, new Vector2(0, -30), 30, Color.white);
+        var p = Popup(band.gameObject, life, 1.08f);
+        p.PopTime = 0.25f;
+        return band.gameObject;
+    }
+
+    static GameObject ItemBanner(Transform r, string name, int item, string text, Color color, float life)
+    {
+        var pill = Pill(r, name, new Vector2(0, 52), new Vector2(330, 58));
+        Sprite(pill.transform, "Icon", ArtNames.ItemPickup(item), new Vector2(-130, 0), new Vector2(44, 44));
+        Label(pill.transform, "Text", text, new Vector2(18, 2), 28, color);
+        Popup(pill.gameObject, life, 1.3f, rise: 14f);
+        return pill.gameObject;
+    }
+
+    // ---- panels --------------------------------------------------------------------------------
+
+    static void Panels(Transform r, PlayManager pm)
+    {
+        ClearPanel(r, pm);
+        BossPanel(r, pm);
+
+        var pause = Dialog(r, "panel_Pause", "暂停", new Vector2(440, 330), out var pauseRoot);
+        Label(pause.transform, "Hint", "按 Esc 继续", new Vector2(0, 62), 22, Muted);
+        var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(0, -4), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
+        resume.hotkey = Key.Enter;
+        Button(pause.transform, "Quit", "退出游戏", new Vector2(0, -92), new Vector2(270, 70), () => pm.StartCoroutine("Exit"));
+        pm.panel_Pause = pauseRoot;
+
+        var autoNeed = Dialog(r, "AutoNeed_panel", "自动战斗", new Vector2(520, 320), out var autoRoot);
+        Label(autoNeed.transform, "Text", "还没有自动战斗道具。\n在商店购买后即可让剑士自动作战。", new Vector2(0, 30), 24, Cream).lineSpacing = 1.5f;
+        Button(autoNeed.transform, "Ok", "知道了", new Vector2(0, -92), new Vector2(230, 68), pm.AutoNeed_Close, green: true).hotkey = Key.Enter;
+        pm.AutoNeed_panel = autoRoot;
+
+        var addMax = Dialog(r, "panel_AddMax", "提升上限", new Vector2(560, 330), out var addRoot);
+        var ask = Label(addMax.transform, "Text", "", new Vector2(0, 34), 26, Cream);
+        ask.width = 470; ask.overflow = UILabelOverflow.Wrap; ask.lineSpacing = 1.4f;
+        pm.AddMax_label = ask;
+        Button(addMax.transform, "Yes", "确定", new Vector2(-110, -96), new Vector2(190, 68), pm.AddMaxCoin, green: true);
+        Button(addMax.transform, "No", "取消", new Vector2(110, -96), new Vector2(190, 68), () => { SoundManager.me?.Cancel(); pm.CloseAddMax(); });
+        pm.panel_AddMax = addRoot;
+
+        var noCrystal = Dialog(r, "panel_No_Crystal", "钻石不足", new Vector2(480, 280), out var noRoot);
+        Sprite(noCrystal.transform, "Icon", ArtNames.CrystalIcon, new Vector2(0, 30), new Vector2(70, 70));
+        Button(noCrystal.transform, "Ok", "知道了", new Vector2(0, -80), new Vector2(220, 66), () => { SoundManager.me?.Cancel(); noRoot.SetActive(false); });
+        pm.panel_No_Crystal = noRoot;
+
+        var exit = Dialog(r, "Exit_Panel", "退出游戏", new Vector2(480, 280), out var exitRoot);
+        Label(exit.transform, "Text", "确定要退出游戏吗？", new Vector2(0, 24), 28, Cream);
+        Button(exit.transform, "Yes", "退出", new Vector2(-105, -78), new Vector2(180, 66), () => pm.StartCoroutine("Exit"));
+        Button(exit.transform, "No", "取消", new Vector2(105, -78), new Vector2(180, 66), pm.Exit_Close, green: true);
+        pm.Exit_Panel = exitRoot;
+
+        GameOverPanel(r, pm);
+
+        var last = Dialog(r, "panel_LastClear", "恭喜通关", new Vector2(600, 300), out var lastRoot);
+        Label(last.transform, "Text", "你们闯过了全部 999 层！", new Vector2(0, 10), 34, Gold);
+        pm.panel_LastClear = lastRoot;
+    }
+
+    static void ClearPanel(Transform r, PlayManager pm)
+    {
+        var panel = Panel(r, "panel_Clear", new Vector2(0, 10), new Vector2(440, 330));
+        var ribbon = Sprite(panel.transform, "Ribbon", ArtNames.ButtonWideGreen, new Vector2(0, 160), new Vector2(330, 70), sliced: true);
+        Label(ribbon.transform, "Title", "通过关卡!", new Vector2(0, 3), 36, Color.white);
+        pm.Clear_playtime = ClearRow(panel.transform, 0, ArtNames.ClockIcon, "用时");
+        pm.Clear_kill_Slime = ClearRow(panel.transform, 1, ArtNames.SkullIcon, "击杀");
+        pm.Clear_Get_Gold = ClearRow(panel.transform, 2, ArtNames.CoinIcon, "金币");
+        pm.Clear_Get_Crystal = ClearRow(panel.transform, 3, ArtNames.CrystalIcon, "钻石");
+        pm.Clear_Bonus_Gold = ClearRow(panel.transform, 4, ArtNames.StarIcon, "奖励");
+        pm.Clear_Bonus_Gold.color = Gold;
+        var p = Popup(panel.gameObject, 2.9f, 1.15f);
+        p.Unscaled = false;
+        pm.panel_Clear = panel.gameObject;
+    }
+
+    static UILabel ClearRow(Transform panel, int row, string icon, string name)
+    {
+        float y = 84 - row * 48;
+        Rect(panel, "Row_" + row, new Vector2(0, y), new Vector2(360, 40), new Color(0, 0, 0, row % 2 == 0 ? 0.22f : 0.1f));
+        Sprite(panel, name + "_Icon", icon, new Vector2(-150, y), new Vector2(34, 34));
+        Label(panel, name + "_Name", name, new Vector2(-122, y + 1), 24, Muted, TextAlign.Left);
+        return Label(panel, name + "_Value", "0", new Vector2(160, y + 1), 26, Color.white, TextAlign.Right);
+    }
+
+    static void BossPanel(Transform r, PlayManager pm)
+    {
+        var panel = Dialog(r, "Boss_Panel", "首领", new Vector2(700, 470), out var root);
+        var popup = root.AddComponent<Popup_Boss>();
+        var t = panel.transform;
+        // The ribbon's title is the floor line.
+        popup.Boss_title = panel.transform.Find("Ribbon/Title")?.GetComponent<UILabel>();
+
+        var frame = Rect(t, "Picture_BG", new Vector2(-190, 40), new Vector2(240, 240), new Color(0, 0, 0, 0.35f));
+        var picture = Sprite(frame.transform, "Picture", null, Vector2.Zero, new Vector2(200, 200));
+        var anim = new GameObject("Boss_Image", frame.transform);
+        var hidden = anim.AddComponent<SpriteRenderer>();
+        hidden.enabled = false;
+        popup.Boss_Image = anim.AddComponent<Animator>();
+        var mirror = anim.AddComponent<UIAnimatorMirror>();
+        mirror.Source = hidden;
+        mirror.Target = picture;
+        mirror.MaxSize = 220;
+
+        popup.Boss_Name = Label(t, "Name", "", new Vector2(110, 132), 34, Gold);
+        popup.Boss_Name.gameObject.AddComponent<UILocalize>();
+        var word = Label(t, "Word", "", new Vector2(110, 64), 22, Cream);
+        word.width = 330; word.overflow = UILabelOverflow.Wrap; word.lineSpacing = 1.4f;
+        word.gameObject.AddComponent<UILocalize>();
+        popup.Boss_Word = word;
+        var status = Pill(t, "Status", new Vector2(110, -6), new Vector2(340, 44));
+        popup.Boss_Status = Label(status.transform, "Text", "", new Vector2(0, 1), 22, Color.white);
+
+        Label(t, "Reward", "击败奖励", new Vector2(110, -56), 22, Muted);
+        popup.Reward_Crystal = Reward(t, ArtNames.CrystalIcon, new Vector2(0, -98));
+        popup.Reward_Gem = Reward(t, ArtNames.Gem(1), new Vector2(110, -98));
+        popup.Reward_Gold = Reward(t, ArtNames.CoinIcon, new Vector2(220, -98));
+
+        var go = Button(t, "Fight", "开始战斗", new Vector2(0, -180), new Vector2(280, 72), pm.Boss_Tip_Clear, green: true);
+        go.hotkey = Key.Enter;
+        pm.Boss_Panel = popup;
+    }
+
+    static UILabel Reward(Transform panel, string icon, Vector2 pos)
+    {
+        var pill = Pill(panel, "Reward_" + icon, pos, new Vector2(100, 44));
+        Sprite(pill.transform, "Icon", icon, new Vector2(-30, 0), new Vector2(34, 34));
+        return Label(pill.transform, "Value", "0", new Vector2(14, 1), 22, Color.white);
+    }
+
+    static void GameOverPanel(Transform r, PlayManager pm)
+    {
+        var layer = new GameObject("panel_GameOver", r).AddComponent<UIPanel>();
+        var t = layer.transform;
+        Screen(t, "Dim", new Color(0.08f, 0, 0.03f, 0.72f), blocking: true);
+        Label(t, "Title", "游戏结束", new Vector2(0, 150), 96, Danger).effectDistance = new Vector2(4, 4);
+        var panel = Panel(t, "Panel", new Vector2(0, -10), new Vector2(460, 170));
+        Sprite(panel.transform, "Floor_Icon", ArtNames.StarIcon, new Vector2(-150, 34), new Vector2(36, 36));
+        Label(panel.transform, "Floor_Name", "到达", new Vector2(-122, 35), 26, Muted, TextAlign.Left);
+        pm.label_Final_Stage = Label(panel.transform, "Floor", "1层", new Vector2(170, 35), 30, Gold, TextAlign.Right);
+        Sprite(panel.transform, "Gold_Icon", ArtNames.CoinIcon, new Vector2(-150, -30), new Vector2(36, 36));
+        Label(panel.transform, "Gold_Name", "金币", new Vector2(-122, -29), 26, Muted, TextAlign.Left);
+        pm.label_final_Gold = Label(panel.transform, "Gold", "0", new Vector2(170, -29), 30, Gold, TextAlign.Right);
+        var again = Button(t, "End_Button_02", "再来一次", new Vector2(0, -160), new Vector2(300, 80), () => pm.StartCoroutine("Replay"), green: true, fontSize: 32);
+        again.hotkey = Key.Enter;
+        again.gameObject.SetActive(false);
+        pm.End_Button_02 = again.gameObject;
+        layer.gameObject.SetActive(false);
+        pm.panel_GameOver = layer.gameObject;
+    }
+
+    static GameObject BlackScreen(Transform r)
+    {
+        var black = Screen(r, "black_Screen", Color.black, blocking: true);
+        black.depth = 1000;
+        var fade = black.gameObject.AddComponent<TweenAlpha>();
+        fade.from = 0; fade.to = 1; fade.duration = 0.6f;
+        black.gameObject.SetActive(false);
+        return black.gameObject;
+    }
+}
