@@ -68,8 +68,8 @@ public sealed class Gallery : Behaviour
                 lb.width = CellW - 14; lb.overflow = UILabelOverflow.Shrink;
                 cellLabels.Add(lb);
             }
-        Button(root, "◀ 上一页", new Vector2(-470, -330), () => TurnPage(-1));
-        Button(root, "下一页 ▶", new Vector2(110, -330), () => TurnPage(1));
+        Button(root, "上一页", new Vector2(-470, -330), () => TurnPage(-1));
+        Button(root, "下一页", new Vector2(110, -330), () => TurnPage(1));
 
         // Sound column.
         Label(root, "音效 / 音乐", new Vector2(470, 320), 30, new Color(1f, 0.86f, 0.4f));
@@ -82,26 +82,31 @@ public sealed class Gallery : Behaviour
             clipLabels.Add(b.GetComponentInChildren<UILabel>());
         }
         nowPlaying = Label(root, "", new Vector2(470, -262), 16, new Color(0.7f, 1f, 0.75f));
-        Button(root, "▲", new Vector2(390, -318), () => TurnClipPage(-1), new Vector2(120, 44));
-        Button(root, "▼", new Vector2(550, -318), () => TurnClipPage(1), new Vector2(120, 44));
+        Button(root, "上一组", new Vector2(390, -318), () => TurnClipPage(-1), new Vector2(140, 44));
+        Button(root, "下一组", new Vector2(550, -318), () => TurnClipPage(1), new Vector2(140, 44));
 
         // Eased motion and animated figures along the bottom.
         string[] eases = { "easeInOutSine", "easeOutBounce", "easeOutElastic" };
         for (int i = 0; i < eases.Length; i++)
         {
-            var dot = Widget<UISprite>(root, "tween " + eases[i], new Vector2(-600, -250 - i * 0), new Vector2(36, 36));
+            var dot = Widget<UISprite>(root, "tween " + eases[i], new Vector2(-610 + i * 40, -262), new Vector2(36, 36));
             dot.spriteName = SpriteLibrary.Has(ArtNames.CoinIcon) ? ArtNames.CoinIcon : null;
             dot.transform.localPosition = new Vector3(-610 + i * 40, -250, 0);
             Label(root, eases[i], new Vector2(-560 + i * 40, -225), 12, new Color(0.7f, 0.75f, 0.9f)).gameObject.SetActive(false);
             tweens.Add((dot.gameObject, eases[i], 0.9f + i * 0.3f));
         }
-        int shown = 0;
-        foreach (var clipName in SpriteClips.Names)
+        string[] showcase =
         {
-            if (shown >= 4 || !(clipName.EndsWith("/walk") || clipName.EndsWith("/idle") || clipName.EndsWith("/attack_a") || clipName.EndsWith("/charge"))) continue;
+            ArtNames.HeroClip(ArtNames.Swordman, HeroPose.Walk), ArtNames.HeroClip(ArtNames.Swordman, HeroPose.AttackB),
+            ArtNames.HeroClip(ArtNames.Wizard, HeroPose.Charge), ArtNames.SlimeClip(7, SlimePose.Walk),
+            ArtNames.SlimeClip(21, SlimePose.Attack), ArtNames.BossClip(3, SlimePose.Idle),
+        };
+        int shown = 0;
+        foreach (var clipName in showcase)
+        {
             var clip = SpriteClips.Get(clipName);
             if (clip == null || clip.Count == 0) continue;
-            var fig = Widget<UISprite>(root, "figure " + clipName, new Vector2(-180 + shown * 95, -262), new Vector2(90, 90));
+            var fig = Widget<UISprite>(root, "figure " + clipName, new Vector2(-250 + shown * 100, -262), new Vector2(96, 96));
             figures.Add((fig, clip));
             shown++;
         }
@@ -141,7 +146,7 @@ public sealed class Gallery : Behaviour
 
     void Refresh()
     {
-        pageLabel.text = string.Format(CultureInfo.InvariantCulture, "精灵 {0} 个 · 第 {1}/{2} 页 (← →)", spriteNames.Count, page + 1, Pages);
+        pageLabel.text = string.Format(CultureInfo.InvariantCulture, "精灵 {0} 个 · 第 {1}/{2} 页 (左右键)", spriteNames.Count, page + 1, Pages);
         for (int i = 0; i < cellSprites.Count; i++)
         {
             int k = page * Cols * Rows + i;
@@ -160,7 +165,7 @@ public sealed class Gallery : Behaviour
 
     void RefreshClips()
     {
-        clipPageLabel.text = string.Format(CultureInfo.InvariantCulture, "{0} 段 · 第 {1}/{2} 页 (↑ ↓)", clipNames.Count, clipPage + 1, ClipPages);
+        clipPageLabel.text = string.Format(CultureInfo.InvariantCulture, "{0} 段 · 第 {1}/{2} 页 (上下键)", clipNames.Count, clipPage + 1, ClipPages);
         for (int i = 0; i < clipButtons.Count; i++)
         {
             int k = clipPage * ClipRows + i;
