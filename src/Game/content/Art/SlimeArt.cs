@@ -643,7 +643,7 @@ internal static class SlimeArt
 
     static void Wings(Painter p, SlimeLook look, float w, float h, float phase)
     {
-        float s = w / 80f;
+        float s = w / 80f * (look.Boss ? 0.7f : 1f);
         float flap = MathF.Sin(phase * MathF.Tau) * 8;
         bool bat = look.Boss || look.Crazy || look.Body.Luma() < 0.3f;
         var c = bat ? ColorOps.Hex("3a2458") : ColorOps.Hex("fff4fb");
