@@ -182,4 +182,36 @@ public class ClearTests
         Assert.Equal(3, s.Floor);
         Assert.Equal(gold + 150, PlayerData.Now_Gold);
     }
+
+    [Fact]
+    public void Clearing_floor_100_raises_the_monster_level()
+    {
+        using var s = PlayTestSupport.Open(100);
+        s.Step();
+        Assert.Equal(0, s.Run.Monster_Lv);
+        s.Pm.ClearStage();
+        Assert.True(s.Until(() => s.Floor == 101, 4f));
+        Assert.Equal(1, s.Run.Monster_Lv);
+    }
+
+    [Theory]
+    [InlineData(295, "Stage_Down", 2, 296)]
+    [InlineData(250, "Stage_Down", 3, 253)]
+    [InlineData(999, "Stage_Up", 95, 904)]
+    [InlineData(206, "Stage_Up", 10, 204)]
+    public void A_demo_trip_moves_the_stack_and_stops_at_the_demo_limits(int from, string trip, int number, int to)
+    {
+        using var s = PlayTestSupport.Open(from);
+        s.Step();
+        s.Pm.panel_Start.SetActive(false);
+        s.Pm.GS = GameState.End;
+        s.Pm.StartCoroutine(trip, number);
+        Assert.True(s.Until(() => s.Pm.GS == GameState.Play, 120f), "the trip did not land");
+        Assert.Equal(to, s.Floor);
+        Assert.Equal((to - 1) / 100, s.Run.Monster_Lv);
+        // The floors around the landing one sit in their places of the stack.
+        Assert.Equal(new Vector2(0, 0), Slot(s.Pm.Stages[to]));
+        Assert.Equal(to, s.Pm.Stages[to].stage_Lv);
+        Assert.True(s.Pm.Stages[to].NowWorking);
+    }
 }

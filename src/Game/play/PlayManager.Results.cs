@@ -21,6 +21,7 @@ public partial class PlayManager
         SoundManager.me?.GameOver();
         if (Player_hp_Slider != null) Player_hp_Slider.value = 0;
         if (Magician_hp_Slider != null) Magician_hp_Slider.value = 0;
+        HideBanners();
         if (label_Final_Stage != null && nd != null) label_Final_Stage.text = string.Format(Inv, "{0:N0}层", nd.stage_LV);
         if (label_final_Gold != null && nd != null) label_final_Gold.text = nd.get_Coin.ToString("N0", Inv);
         panel_GameOver?.SetActive(true);
@@ -29,6 +30,18 @@ public partial class PlayManager
         PayOutRun();
         End_Button_02?.SetActive(true);
         GS = GameState.End_Possible;
+    }
+
+    /// <summary>Passing banners and warnings make way for the game-over panel.</summary>
+    void HideBanners()
+    {
+        TimeOver_Panel?.SetActive(false);
+        Warning_Panel?.SetActive(false);
+        Need_Time?.SetActive(false);
+        Need_Mana?.SetActive(false);
+        Need_CoolTime?.SetActive(false);
+        Need_Potion?.SetActive(false);
+        HideItemEffects();
     }
 
     /// <summary>The run's gold joins the profile, which is saved with the fight's statistics. A

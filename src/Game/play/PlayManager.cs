@@ -573,12 +573,18 @@ public partial class PlayManager : Behaviour
         coin_Label.text = gold.ToString("N0", Inv);
     }
 
+    /// <summary>The timer's texts by hundredths of a second, made once each: the timer changes
+    /// every frame, and steady play should not build a string per frame.</summary>
+    static readonly string[] TimerTexts = new string[(int)((GameData.Stage_Limit_time(int.MaxValue) + 10f) * 100) + 1];
+
     void ShowTime(bool force)
     {
         if (time_Label == null || TimeOver) return;
         long centi = (long)Math.Round(PlayTime * 100.0, MidpointRounding.AwayFromZero);
         if (!force && centi == shownTimeCenti) return;
         shownTimeCenti = centi;
-        time_Label.text = PlayTime.ToString("N2", Inv);
+        if ((ulong)centi < (ulong)TimerTexts.Length)
+            time_Label.text = TimerTexts[centi] ??= (centi / 100.0).ToString("N2", Inv);
+        else time_Label.text = PlayTime.ToString("N2", Inv);
     }
 }

@@ -53,19 +53,24 @@ internal static class MainPlayHud
     static void Party(Transform r, PlayManager pm)
     {
         var group = Box(r, "Party", new Vector2(14, -12), new Vector2(372, 108), UIAnchor.TopLeft, new Vector2(0, 1));
-        var bg = Panel(group.transform, "Frame", new Vector2(186, -54), new Vector2(372, 108));
-        bg.alpha = 0.92f;
-        pm.Player_hp_Slider = HeroRow(bg.transform, ArtNames.SwordIcon, "剑士", 22, ArtNames.BarFillRed, out pm.P_hp_Label);
-        pm.Magician_hp_Slider = HeroRow(bg.transform, ArtNames.StaffIcon, "法师", -22, ArtNames.BarFillGreen, out pm.M_hp_Label);
+        pm.Player_hp_Slider = HeroRow(group.transform, ArtNames.SwordIcon, "剑士", -27, ArtNames.BarFillRed, out pm.P_hp_Label);
+        pm.Magician_hp_Slider = HeroRow(group.transform, ArtNames.StaffIcon, "法师", -81, ArtNames.BarFillGreen, out pm.M_hp_Label);
     }
 
-    static UISlider HeroRow(Transform panel, string icon, string name, float y, string fill, out UILabel value)
+    /// <summary>One hero's row: its own framed strip with icon, name and bar, so that hiding the
+    /// bar during a story or an entrance hides the whole row.</summary>
+    static UISlider HeroRow(Transform group, string icon, string name, float y, string fill, out UILabel value)
     {
-        Sprite(panel, name + "_Icon", icon, new Vector2(-152, y), new Vector2(40, 40));
-        Label(panel, name + "_Name", name, new Vector2(-126, y + 1), 22, Cream, TextAlign.Left);
-        var bar = Bar(panel, name + "_HP", new Vector2(52, y), new Vector2(232, 30), fill);
+        var row = Pill(group, name + "_Row", new Vector2(186, y), new Vector2(372, 50));
+        row.alpha = 0.95f;
+        Sprite(row.transform, "Icon", icon, new Vector2(-160, 1), new Vector2(38, 38));
+        Label(row.transform, "Name", name, new Vector2(-136, 1), 22, Cream, TextAlign.Left);
+        var bar = Sprite(row.transform, "Bar", ArtNames.BarFrame, new Vector2(52, 0), new Vector2(244, 32), sliced: true);
+        var f = Sprite(bar.transform, "Fill", fill, Vector2.Zero, new Vector2(238, 26), sliced: true);
+        var slider = row.gameObject.AddComponent<UISlider>();
+        slider.foreground = f;
         value = Label(bar.transform, "Value", "", new Vector2(0, 1), 19, Color.white);
-        return bar;
+        return slider;
     }
 
     // ---- top centre: floor, timer, mana --------------------------------------------------------
