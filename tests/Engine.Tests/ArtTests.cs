@@ -287,4 +287,20 @@ public class ArtTests
         Assert.NotEqual(sa, sc);
         Assert.All(sa, v => Assert.InRange(v, 0f, 0.99999994f));
     }
+
+    [Fact]
+    public void Layout_learns_a_registered_sprites_size_without_drawing_it()
+    {
+        int drawn = 0;
+        var canvas = Canvas.Feet(64, 48, 40);
+        ArtRecipes.Sprite("test/sized", canvas, p => { drawn++; p.Circle(new Vector2(32, 24), 10, Paint.Solid(Color.white)); });
+        Assert.True(SpriteLibrary.TryGetInfo("test/sized", out var info));
+        Assert.Equal((64, 48), (info.Width, info.Height));
+        Assert.Equal(canvas.Pivot, info.Pivot);
+        Assert.Equal(0, drawn);
+        Assert.False(SpriteLibrary.IsDrawn("test/sized"));
+        Assert.Equal(64, SpriteLibrary.Get("test/sized").Image.Width); // and the drawing agrees
+        Assert.Equal(1, drawn);
+        Assert.False(SpriteLibrary.TryGetInfo("test/nowhere", out _));
+    }
 }

@@ -102,13 +102,15 @@ public static class ArtRecipes
 
     public static string ClipName(string figure, string state) => figure + "/" + state;
 
+    static SpriteInfo Info(Canvas c) => new(c.Width, c.Height, c.Pivot, c.PixelsPerUnit);
+
     public static void Sprite(string name, Canvas canvas, Action<Painter> draw, Action<PixelBuffer> finish = null, Vector4 border = default)
     {
         SpriteLibrary.Register(name, () =>
         {
             var img = Render(canvas, draw, finish);
             return new SpriteAsset(name, img) { Pivot = canvas.Pivot, PixelsPerUnit = canvas.PixelsPerUnit, Border = border };
-        });
+        }, Info(canvas));
     }
 
     /// <summary>Registers <paramref name="count"/> frames "figure/state/0.." and their clip; the
@@ -126,7 +128,7 @@ public static class ArtRecipes
             {
                 var img = Render(canvas, p => draw(p, info), finish == null ? null : b => finish(b, info));
                 return new SpriteAsset(name, img) { Pivot = canvas.Pivot, PixelsPerUnit = canvas.PixelsPerUnit };
-            });
+            }, Info(canvas));
         }
         var clip = new SpriteClip(ClipName(figure, state), names, fps, loop);
         SpriteClips.Register(clip);

@@ -2,6 +2,13 @@ using System.Numerics;
 
 namespace SlimeDepths.Engine.Art;
 
+/// <summary>What layout needs to know of a sprite: its size in pixels, pivot and pixels per unit.</summary>
+public readonly record struct SpriteInfo(int Width, int Height, Vector2 Pivot, float PixelsPerUnit)
+{
+    public float WorldWidth => Width / PixelsPerUnit;
+    public float WorldHeight => Height / PixelsPerUnit;
+}
+
 /// <summary>A drawn image and how it sits in the world.</summary>
 public sealed class SpriteAsset
 {
@@ -30,11 +37,34 @@ public static class SpriteLibrary
     static readonly Dictionary<string, Func<SpriteAsset>> recipes = new(StringComparer.Ordinal);
     static readonly Dictionary<string, SpriteAsset> cache = new(StringComparer.Ordinal);
     static readonly HashSet<string> missingLogged = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, SpriteInfo> infos = new(StringComparer.Ordinal);
     static readonly object gate = new();
 
     public static void Register(string name, Func<SpriteAsset> recipe)
     {
         lock (gate) { recipes[name] = recipe; cache.Remove(name); }
+    }
+
+    /// <summary>Registers a recipe whose size and placement are known up front, so layout code can
+    /// ask for them (<see cref="TryGetInfo"/>) without the picture being drawn.</summary>
+    public static void Register(string name, Func<SpriteAsset> recipe, SpriteInfo info)
+    {
+        lock (gate) { recipes[name] = recipe; cache.Remove(name); infos[name] = info; }
+    }
+
+    /// <summary>Size, pivot and scale of a sprite: from its registration when known, else by drawing it.</summary>
+    public static bool TryGetInfo(string name, out SpriteInfo info)
+    {
+        info = default;
+        if (name == null) return false;
+        lock (gate)
+        {
+            if (infos.TryGetValue(name, out info)) return true;
+        }
+        var a = Get(name);
+        if (a == null) return false;
+        info = new SpriteInfo(a.Image.Width, a.Image.Height, a.Pivot, a.PixelsPerUnit);
+        return true;
     }
 
     public static void Register(SpriteAsset asset)

@@ -35,10 +35,9 @@ public sealed class UISprite : UIWidget
     /// <summary>Sizes the widget to the sprite's image, one image pixel per screen pixel.</summary>
     public void MakePixelPerfect()
     {
-        var asset = SpriteLibrary.Get(spriteName);
-        if (asset == null) return;
-        width = asset.Image.Width;
-        height = asset.Image.Height;
+        if (!SpriteLibrary.TryGetInfo(spriteName, out var info)) return;
+        width = info.Width;
+        height = info.Height;
     }
 
     protected internal override void OnDraw(DrawList list, in UIFrame frame)

@@ -69,8 +69,8 @@ public class Loop : Behaviour
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var asset = SlimeDepths.Engine.Art.SpriteLibrary.Get(r.sprite);
-            float width = r.size.X > 0 ? r.size.X : asset?.WorldWidth ?? 0f;
+            float width = r.size.X > 0 ? r.size.X
+                : SlimeDepths.Engine.Art.SpriteLibrary.TryGetInfo(r.sprite, out var info) ? info.WorldWidth : 0f;
             r.offset = new Vector2(-shift * width, r.offset.Y);
         }
     }

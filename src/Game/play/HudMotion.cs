@@ -134,10 +134,10 @@ public sealed class UIAnimatorMirror : Behaviour
         if (ReferenceEquals(s, shown)) return;
         shown = s;
         Target.spriteName = s;
-        var asset = Engine.Art.SpriteLibrary.Get(s);
-        if (asset == null || asset.Image.Width == 0 || asset.Image.Height == 0) return;
-        float k = MaxSize / MathF.Max(asset.Image.Width, asset.Image.Height);
-        Target.width = asset.Image.Width * k;
-        Target.height = asset.Image.Height * k;
+        // The size is known without drawing, so a headless run never paints the picture.
+        if (!Engine.Art.SpriteLibrary.TryGetInfo(s, out var info) || info.Width == 0 || info.Height == 0) return;
+        float k = MaxSize / MathF.Max(info.Width, info.Height);
+        Target.width = info.Width * k;
+        Target.height = info.Height * k;
     }
 }
