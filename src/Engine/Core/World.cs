@@ -60,6 +60,7 @@ public sealed class World : IDisposable
         Current = this;
         Time.Reset();
         Input.Reset();
+        Application.isQuitting = false;
         Rng.InitState(Options.Seed);
         UnhandledErrors = 0; LastUnhandled = null;
         PlayerPrefs.Store = Options.Prefs ?? PreferenceStore.InMemory();

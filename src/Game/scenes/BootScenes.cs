@@ -35,6 +35,7 @@ public static class BootScenes
     static void BuildTitle(Scene s)
     {
         MainCamera();
+        SoundSetup.Create();
         var card = new GameObject("Title").AddComponent<TitleCard>();
         // Until the lobby exists, the title leads straight into a run when one can be played.
         card.NextScene = SceneRegistry.Has("Lobby") ? "Lobby" : SceneRegistry.Has("MainPlay") ? "MainPlay" : null;

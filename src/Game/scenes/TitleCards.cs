@@ -71,10 +71,26 @@ public sealed class TitleCard : ScreenPainter
     public string NextScene;
     float age;
 
+    protected override void Start()
+    {
+        // The intro theme has no operation of its own in the sound manager; the title plays it directly.
+        var sm = SoundManager.me;
+        if (sm == null || sm.BGM_Intro == null) return;
+        var music = sm.CH[SoundManager.MusicChannel];
+        music.clip = sm.BGM_Intro;
+        music.loop = true;
+        music.Play();
+    }
+
     protected override void Update()
     {
         age += Time.unscaledDeltaTime;
-        if (NextScene != null && age > 0.3f && Input.anyKeyDown) SceneManager.LoadScene(NextScene);
+        if (Input.BackPressed) { Application.Quit(); return; }
+        if (NextScene != null && age > 0.3f && Input.anyKeyDown)
+        {
+            SoundManager.me?.Click();
+            SceneManager.LoadScene(NextScene);
+        }
     }
 
     public override void Draw(DrawList list)
