@@ -61,6 +61,24 @@ public class HeroEffectTests
     }
 
     [Fact]
+    public void The_heroes_exclamation_marks_pop_up_for_a_moment_each_time()
+    {
+        using var host = DataTestSupport.Host();
+        HeroTestSupport.Open(host);
+        foreach (var mark in new[] { Player.me.Malpung_Exmark, Player_Magician.me.Malpung_Exmark })
+        {
+            for (int showing = 0; showing < 2; showing++)
+            {
+                mark.SetActive(true);
+                host.RunSeconds(1f);
+                Assert.True(mark.activeSelf);
+                host.RunSeconds(1f);
+                Assert.False(mark.activeSelf);
+            }
+        }
+    }
+
+    [Fact]
     public void A_tween_restarter_replays_its_tween_on_every_showing()
     {
         using var host = DataTestSupport.Host();

@@ -60,7 +60,7 @@ public static class HeroFactory
         p.Skill_Fin_Effect = Buff_End_Flashes(go.transform);
         p.GetDMG_Label = Floating_Label(go.transform);
         p.Malpung = Sprite(go.transform, "Malpung", ArtNames.SpeechBubble, new Vector3(0.4f, 1.75f, -0.05f), 1f, active: false);
-        p.Malpung_Exmark = Sprite(go.transform, "Malpung_Exmark", ArtNames.Exclaim, new Vector3(0, 1.65f, -0.05f), 1f, active: false);
+        p.Malpung_Exmark = Momentary(Sprite(go.transform, "Malpung_Exmark", ArtNames.Exclaim, new Vector3(0, 1.65f, -0.05f), 1f, active: false));
         return go;
     }
 
@@ -89,7 +89,7 @@ public static class HeroFactory
         w.Clear_Particle = Place(CreateEffect(go.transform, "Clear_Particle", ArtNames.UpgradeFlashClip, loop: true), new Vector3(0, 0.7f, -0.03f), 1.5f);
         w.GetDMG_Label = Floating_Label(go.transform);
         w.Malpung = Sprite(go.transform, "Malpung", ArtNames.SpeechBubble, new Vector3(0.4f, 1.75f, -0.05f), 1f, active: false);
-        w.Malpung_Exmark = Sprite(go.transform, "Malpung_Exmark", ArtNames.Exclaim, new Vector3(0, 1.65f, -0.05f), 1f, active: false);
+        w.Malpung_Exmark = Momentary(Sprite(go.transform, "Malpung_Exmark", ArtNames.Exclaim, new Vector3(0, 1.65f, -0.05f), 1f, active: false));
         return go;
     }
 
@@ -183,6 +183,18 @@ public static class HeroFactory
         anim.runtimeAnimatorController = FloatingTextController;
         go.AddComponent<Deativation>();
         go.SetActive(false);
+        return go;
+    }
+
+    static readonly AnimatorController momentary = AnimatorController.Define("Momentary")
+        .State("Show", 1.8f).EventAtEnd("Deactive")
+        .Build();
+
+    /// <summary>A mark that pops up for a moment each time it is shown: its one clip ends by hiding it.</summary>
+    static GameObject Momentary(GameObject go)
+    {
+        go.AddComponent<Deativation>();
+        go.AddComponent<Animator>().runtimeAnimatorController = momentary;
         return go;
     }
 
