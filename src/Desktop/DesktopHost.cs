@@ -85,6 +85,7 @@ sealed class DesktopHost : IDisposable
             if (Application.isQuitting) quit = true;
             if (o.Seconds >= 0 && clock >= o.Seconds) quit = true;
         }
+        if (clock > 0) Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {Time.frameCount} frames in {clock:F1} s ({Time.frameCount / clock:F1} fps)"));
         return World.UnhandledErrors > 0 ? 1 : 0;
     }
 
