@@ -59,6 +59,40 @@ internal static class HeroFx
 
     /// <summary>Floating number over a figure. The label is switched off and on around the change
     /// so its rise-and-fade plays again from the start.</summary>
+    /// <summary>What a hit takes: nothing on a demo screen, where the heroes only act.</summary>
+    public static float HitDamage(float dmg)
+    {
+        var pm = PlayManager.me;
+        return pm != null && pm.Demo ? 0f : dmg;
+    }
+
+    /// <summary>Takes <paramref name="damage"/> from a hero's hit points (clamped at 0 here too,
+    /// so the death check holds without a run controller) and refreshes the bars; true when
+    /// none are left.</summary>
+    public static bool LoseHitPoints(ref float hp, float damage)
+    {
+        hp -= damage;
+        PlayManager.me?.Hp_Update();
+        if (hp < 0) hp = 0;
+        return hp == 0;
+    }
+
+    /// <summary>A blocked hit: the shield sound, the aura and the block message.</summary>
+    public static void Block(GameObject shieldParticle, GameObject shieldMessage)
+    {
+        SoundManager.me?.Shield();
+        Flash(shieldParticle);
+        Flash(shieldMessage);
+    }
+
+    /// <summary>The look and sound of being healed, with the "+N" over the hero.</summary>
+    public static void Healed(GameObject cureEffect, WorldText label, float amount)
+    {
+        Flash(cureEffect);
+        SoundManager.me?.HP_Get();
+        ShowNumber(label, "+{0:N0}", amount);
+    }
+
     public static void ShowNumber(WorldText label, string format, float value)
     {
         if (label == null) return;

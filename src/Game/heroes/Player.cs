@@ -317,30 +317,17 @@ public partial class Player : Behaviour
         if (direction == CH_Direction.Right) transform.position += new Vector3(-0.2f, 0, 0);
         else if (direction == CH_Direction.Left) transform.position += new Vector3(0.2f, 0, 0);
 
-        var pm = PlayManager.me;
-        float d = pm != null && pm.Demo ? 0f : DMG;
+        float d = HeroFx.HitDamage(DMG);
         HeroFx.ShowNumber(GetDMG_Label, "-{0:N0}", d);
-        if (run == null) return;
-        run.Player_hp -= d;
-        pm?.Hp_Update();
-        // The run controller clamps too; doing it here keeps the death test right without one.
-        if (run.Player_hp < 0) run.Player_hp = 0;
-        if (run.Player_hp == 0) Die();
+        if (run != null && HeroFx.LoseHitPoints(ref run.Player_hp, d)) Die();
     }
 
-    public void Defense()
-    {
-        SoundManager.me?.Shield();
-        HeroFx.Flash(Shield_Particle);
-        HeroFx.Flash(Shield_Messege);
-    }
+    public void Defense() => HeroFx.Block(Shield_Particle, Shield_Messege);
 
     public void Heal(float DMG)
     {
         if (PS == PlayerState.Death) return;
-        HeroFx.Flash(Cure_EF);
-        SoundManager.me?.HP_Get();
-        HeroFx.ShowNumber(GetDMG_Label, "+{0:N0}", DMG);
+        HeroFx.Healed(Cure_EF, GetDMG_Label, DMG);
         var run = Now_Data.me;
         if (run != null) run.Player_hp = MathF.Min(run.Player_hp + DMG, run.Player_max_hp);
     }

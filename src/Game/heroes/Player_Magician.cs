@@ -187,29 +187,17 @@ public partial class Player_Magician : Behaviour
         SoundManager.me?.Hurt();
         animator?.SetTrigger("Hurt");
 
-        var pm = PlayManager.me;
-        float d = pm != null && pm.Demo ? 0f : DMG;
+        float d = HeroFx.HitDamage(DMG);
         HeroFx.ShowNumber(GetDMG_Label, "-{0:N0}", d);
-        if (run == null) return;
-        run.Wizard_hp -= d;
-        pm?.Hp_Update();
-        if (run.Wizard_hp < 0) run.Wizard_hp = 0;
-        if (run.Wizard_hp == 0) Die();
+        if (run != null && HeroFx.LoseHitPoints(ref run.Wizard_hp, d)) Die();
     }
 
-    public void Defense()
-    {
-        SoundManager.me?.Shield();
-        HeroFx.Flash(Shield_Particle);
-        HeroFx.Flash(Shield_Messege);
-    }
+    public void Defense() => HeroFx.Block(Shield_Particle, Shield_Messege);
 
     public void Heal(float DMG)
     {
         if (PS == PlayerState.Death) return;
-        HeroFx.Flash(Cure_EF);
-        SoundManager.me?.HP_Get();
-        HeroFx.ShowNumber(GetDMG_Label, "+{0:N0}", DMG);
+        HeroFx.Healed(Cure_EF, GetDMG_Label, DMG);
         var run = Now_Data.me;
         if (run != null) run.Wizard_hp = MathF.Min(run.Wizard_hp + DMG, run.Wizard_max_hp);
     }
