@@ -128,19 +128,9 @@ public abstract class UITweener : Behaviour
             case UIEase.EaseIn: return t * t;
             case UIEase.EaseOut: return 1 - (1 - t) * (1 - t);
             case UIEase.EaseInOut: return t < 0.5f ? 2 * t * t : 1 - 2 * (1 - t) * (1 - t);
-            case UIEase.BounceIn: return 1 - Bounce(1 - t);
-            case UIEase.BounceOut: return Bounce(t);
+            case UIEase.BounceIn: return SlimeDepths.Engine.Ease.Evaluate(EaseType.EaseInBounce, t);
+            case UIEase.BounceOut: return SlimeDepths.Engine.Ease.Evaluate(EaseType.EaseOutBounce, t);
             default: return t;
         }
-    }
-
-    static float Bounce(float t)
-    {
-        const float n = 7.5625f, d = 2.75f;
-        if (t < 1 / d) return n * t * t;
-        if (t < 2 / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
-        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
-        t -= 2.625f / d;
-        return n * t * t + 0.984375f;
     }
 }
