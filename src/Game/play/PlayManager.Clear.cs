@@ -199,12 +199,7 @@ public partial class PlayManager
     IEnumerator Boss_Setting()
     {
         var nd = ND;
-        Engine.Time.timeScale = PlayerData.GameSpeed;
-        GS = GameState.Event;
-        WizardBool("Idle", true);
-        Restart(Warning_Panel);
-        ShowHpBars(false);
-        SoundManager.me?.PlayBGM_Danger();
+        BeginEntrance();
         if (nd != null) FloorObject(nd.stage_LV)?.StartCoroutine(Ground.Boss_Routine);
         yield return Wait.Seconds(1f);
 
@@ -243,6 +238,18 @@ public partial class PlayManager
         }
     }
 
+    /// <summary>How every boss entrance opens: normal speed, the heroes stand by, the warning band,
+    /// no hit-point bars, danger music.</summary>
+    void BeginEntrance()
+    {
+        Engine.Time.timeScale = PlayerData.GameSpeed;
+        GS = GameState.Event;
+        WizardBool("Idle", true);
+        Restart(Warning_Panel);
+        ShowHpBars(false);
+        SoundManager.me?.PlayBGM_Danger();
+    }
+
     /// <summary>The boss panel's button: the panel closes and the countdown begins.</summary>
     public void Boss_Tip_Clear()
     {
@@ -256,12 +263,7 @@ public partial class PlayManager
     IEnumerator Crazy_Player_Setting()
     {
         var nd = ND;
-        Engine.Time.timeScale = PlayerData.GameSpeed;
-        GS = GameState.Event;
-        WizardBool("Idle", true);
-        Restart(Warning_Panel);
-        ShowHpBars(false);
-        SoundManager.me?.PlayBGM_Danger();
+        BeginEntrance();
         int f = nd != null ? nd.stage_LV : 0;
         Boss_Panel?.Data_Update_Crazy(f == 666 ? 101 : f == LastFloor ? 102 : 100);
         yield return Wait.Seconds(1f);
