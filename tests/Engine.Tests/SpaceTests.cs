@@ -40,6 +40,36 @@ public class SpaceTests
     }
 
     [Fact]
+    public void WorldPlacementFollowsEveryChangeUpTheChain()
+    {
+        using var host = new HeadlessHost();
+        Transform a = null, b = null, c = null;
+        host.Load("t", _ =>
+        {
+            a = new GameObject("a").transform;
+            b = new GameObject("b", a).transform;
+            c = new GameObject("c", b).transform;
+        });
+        c.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), c.position); // read once, so it is remembered
+        a.localPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), c.position);
+        b.localRotationZ = 90;
+        Near(new Vector3(0, 6, 0), c.position);
+        a.localScale = new Vector3(2, 3, 1);
+        Near(new Vector3(0, 8, 0), c.position);
+        Assert.Equal(new Vector3(2, 3, 1), c.lossyScale);
+        c.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(1, 0, 0), c.position);
+        c.SetParent(b, worldPositionStays: true);
+        Near(new Vector3(1, 0, 0), c.position);
+        Near(new Vector3(1, 0, 0), b.TransformPoint(b.InverseTransformPoint(new Vector3(1, 0, 0))));
+        a.localScale = new Vector3(0, 1, 1); // a flat parent has no inverse: the collapsed axis maps to 0, never NaN
+        var q = b.InverseTransformPoint(new Vector3(3, 5, 0));
+        Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z), q.ToString());
+    }
+
+    [Fact]
     public void ReparentingKeepsTheWorldPlacement()
     {
         using var host = new HeadlessHost();

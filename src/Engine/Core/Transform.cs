@@ -10,10 +10,57 @@ public enum Space { World, Self }
 /// </summary>
 public sealed class Transform : Component
 {
-    public Vector3 localPosition;
+    Vector3 localPosition_;
+    float localRotationZ_;
+    Vector3 localScale_ = Vector3.One;
+
+    public Vector3 localPosition { get => localPosition_; set { localPosition_ = value; Invalidate(); } }
     /// <summary>Rotation about z in degrees.</summary>
-    public float localRotationZ;
-    public Vector3 localScale = Vector3.One;
+    public float localRotationZ { get => localRotationZ_; set { localRotationZ_ = value; Invalidate(); } }
+    public Vector3 localScale { get => localScale_; set { localScale_ = value; Invalidate(); } }
+
+    // World placement as an affine map (2×2 linear part, translation, and z kept apart), cached
+    // until this transform or an ancestor changes. Invariant: a dirty transform's descendants
+    // are all dirty, so invalidation stops at the first one that already is.
+    bool dirty = true;
+    float m00, m01, m10, m11, zScale, wRot;
+    Vector3 wPos, wScale;
+
+    void Invalidate()
+    {
+        if (dirty) return;
+        dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+    }
+
+    void EnsureWorld()
+    {
+        if (!dirty) return;
+        float r = localRotationZ_ * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+        if (localRotationZ_ == 0) { c = 1; s = 0; }
+        // local linear part: rotation after scale
+        float l00 = c * localScale_.X, l01 = -s * localScale_.Y, l10 = s * localScale_.X, l11 = c * localScale_.Y;
+        if (parent_ == null)
+        {
+            m00 = l00; m01 = l01; m10 = l10; m11 = l11; zScale = localScale_.Z;
+            wPos = localPosition_; wRot = localRotationZ_; wScale = localScale_;
+        }
+        else
+        {
+            var p = parent_;
+            p.EnsureWorld();
+            m00 = p.m00 * l00 + p.m01 * l10; m01 = p.m00 * l01 + p.m01 * l11;
+            m10 = p.m10 * l00 + p.m11 * l10; m11 = p.m10 * l01 + p.m11 * l11;
+            zScale = p.zScale * localScale_.Z;
+            wPos = p.Apply(localPosition_);
+            wRot = p.wRot + localRotationZ_;
+            wScale = p.wScale * localScale_;
+        }
+        dirty = false;
+    }
+
+    Vector3 Apply(Vector3 q) => new(m00 * q.X + m01 * q.Y + wPos.X, m10 * q.X + m11 * q.Y + wPos.Y, zScale * q.Z + wPos.Z);
+
     internal Transform parent_;
     internal readonly List<Transform> children = new();
 
@@ -29,14 +76,14 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => parent_ == null ? localPosition : parent_.TransformPoint(localPosition);
+        get { EnsureWorld(); return wPos; }
         set => localPosition = parent_ == null ? value : parent_.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float rotationZ
     {
-        get => parent_ == null ? localRotationZ : parent_.rotationZ + localRotationZ;
+        get { EnsureWorld(); return wRot; }
         set => localRotationZ = parent_ == null ? value : value - parent_.rotationZ;
     }
 
@@ -45,7 +92,7 @@ public sealed class Transform : Component
 
     public Vector3 lossyScale
     {
-        get => parent_ == null ? localScale : parent_.lossyScale * localScale;
+        get { EnsureWorld(); return wScale; }
     }
 
     public Vector3 right { get { float r = rotationZ * Mathf.Deg2Rad; return new(MathF.Cos(r), MathF.Sin(r), 0); } }
@@ -54,23 +101,25 @@ public sealed class Transform : Component
     /// <summary>Local point to world point.</summary>
     public Vector3 TransformPoint(Vector3 p)
     {
-        var q = Local(p);
-        return parent_ == null ? q : parent_.TransformPoint(q);
-    }
-
-    Vector3 Local(Vector3 p)
-    {
-        p *= localScale;
-        if (localRotationZ != 0)
-        {
-            float r = localRotationZ * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
-            p = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
-        }
-        return p + localPosition;
+        EnsureWorld();
+        return Apply(p);
     }
 
     /// <summary>World point to local point.</summary>
     public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        EnsureWorld();
+        float det = m00 * m11 - m01 * m10;
+        if (det != 0 && zScale != 0)
+        {
+            float x = p.X - wPos.X, y = p.Y - wPos.Y;
+            return new Vector3((m11 * x - m01 * y) / det, (-m10 * x + m00 * y) / det, (p.Z - wPos.Z) / zScale);
+        }
+        return InverseStepwise(p);
+    }
+
+    /// <summary>The level-by-level inverse, for a scale of zero on some axis (that axis maps to 0).</summary>
+    Vector3 InverseStepwise(Vector3 p)
     {
         if (parent_ != null) p = parent_.InverseTransformPoint(p);
         p -= localPosition;
@@ -108,6 +157,8 @@ public sealed class Transform : Component
         if (parent_ != null) parent_.children.Remove(this);
         else go.scene?.RemoveRoot(go);
         parent_ = p;
+        Invalidate();
+        dirty = true;
         if (p != null)
         {
             p.children.Add(this);
