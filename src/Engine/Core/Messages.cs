@@ -20,19 +20,16 @@ internal static class Messages
         public bool IsRoutine0, IsRoutine1;
     }
 
-    static readonly Dictionary<Type, Dictionary<string, Entry>> cache = new();
+    // Read on every message, written once per (type, name): reads take no lock.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Entry> cache = new();
     static readonly Entry none = new();
 
     static Entry Lookup(Type type, string name)
     {
-        lock (cache)
-        {
-            if (!cache.TryGetValue(type, out var byName)) cache[type] = byName = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            if (byName.TryGetValue(name, out var e)) return e;
-            e = Resolve(type, name);
-            byName[name] = e;
-            return e;
-        }
+        var key = (type, name);
+        if (cache.TryGetValue(key, out var e)) return e;
+        e = Resolve(type, name);
+        return cache.GetOrAdd(key, e);
     }
 
     static Entry Resolve(Type type, string name)

@@ -19,7 +19,7 @@ public sealed class SpriteRenderer : Component, IColorTarget
     public Vector2 size;
     /// <summary>Local offset from the transform, in world units.</summary>
     public Vector2 offset;
-    internal int registration = -1;
+    internal int registration = -1, listIndex = -1;
 
     protected internal override void OnComponentEnabled() => RenderSystem.Instance?.Add(this);
     protected internal override void OnComponentDisabled() => RenderSystem.Instance?.Remove(this);
@@ -35,7 +35,7 @@ public sealed class WorldText : Component, IColorTarget
     public Color outline = new(0, 0, 0, 0.85f);
     public int sortingLayer = 100;
     public bool enabled = true;
-    internal int registration = -1;
+    internal int registration = -1, listIndex = -1;
 
     protected internal override void OnComponentEnabled() => RenderSystem.Instance?.Add(this);
     protected internal override void OnComponentDisabled() => RenderSystem.Instance?.Remove(this);
@@ -67,10 +67,25 @@ public sealed class RenderSystem : EngineSystem
         return r != 0 ? r : a.seq.CompareTo(b.seq);
     };
 
-    internal void Add(SpriteRenderer r) { r.registration = seq++; renderers.Add(r); }
-    internal void Remove(SpriteRenderer r) { renderers.Remove(r); }
-    internal void Add(WorldText t) { t.registration = seq++; renderers.Add(t); }
-    internal void Remove(WorldText t) { renderers.Remove(t); }
+    // Pooled effects come and go many times a second: removal swaps with the last entry (O(1));
+    // the registration number keeps the draw order of equal depths stable all the same.
+    internal void Add(SpriteRenderer r) { r.registration = seq++; r.listIndex = renderers.Count; renderers.Add(r); }
+    internal void Remove(SpriteRenderer r) { RemoveAt(r.listIndex, r); r.listIndex = -1; }
+    internal void Add(WorldText t) { t.registration = seq++; t.listIndex = renderers.Count; renderers.Add(t); }
+    internal void Remove(WorldText t) { RemoveAt(t.listIndex, t); t.listIndex = -1; }
+
+    void RemoveAt(int i, Component c)
+    {
+        if (i < 0 || i >= renderers.Count || !ReferenceEquals(renderers[i], c)) return;
+        int last = renderers.Count - 1;
+        if (i != last)
+        {
+            var moved = renderers[last];
+            renderers[i] = moved;
+            if (moved is SpriteRenderer sr) sr.listIndex = i; else ((WorldText)moved).listIndex = i;
+        }
+        renderers.RemoveAt(last);
+    }
 
     public void AddSource(IDrawSource s) { if (!sources.Contains(s)) { sources.Add(s); sources.Sort((a, b) => a.DrawLayer.CompareTo(b.DrawLayer)); } }
     public void RemoveSource(IDrawSource s) => sources.Remove(s);
