@@ -198,4 +198,27 @@ public class PlayManagerTests
         s.Pm.UnPause();
         Assert.Equal(GameState.End, s.Pm.GS);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_control_side_puts_the_stick_on_its_side_and_the_buttons_on_the_other(int side)
+    {
+        using var s = PlayTestSupport.Open(3, () => PlayerData.Controller = side);
+        s.Step(2);
+        float Screen_X(GameObject go) => go.GetComponent<SlimeDepths.Engine.UI.UIWidget>() is { } w
+            ? w.LocalToScreen(System.Numerics.Vector2.Zero).X
+            : throw new Xunit.Sdk.XunitException(go.name + " has no widget");
+        bool stickRight = Screen_X(s.Pm.joystick) > 640;
+        Assert.Equal(side == 1, stickRight);
+        Assert.Equal(side != 1, Screen_X(s.Pm.skill_button) > 640);
+        Assert.Equal(side != 1, Screen_X(s.Pm.potion_button) > 640);
+
+        // The options switch the side during a run.
+        PlayerData.Controller = 1 - side;
+        s.Pm.Controller_Setting();
+        s.Step(1);
+        Assert.Equal(!stickRight, Screen_X(s.Pm.joystick) > 640);
+        Assert.Equal(stickRight, Screen_X(s.Pm.skill_button) > 640);
+    }
 }
