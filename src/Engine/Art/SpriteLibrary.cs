@@ -42,7 +42,7 @@ public static class SpriteLibrary
 
     public static void Register(string name, Func<SpriteAsset> recipe)
     {
-        lock (gate) { recipes[name] = recipe; cache.Remove(name); }
+        lock (gate) { recipes[name] = recipe; cache.Remove(name); infos.Remove(name); }
     }
 
     /// <summary>Registers a recipe whose size and placement are known up front, so layout code can
@@ -69,7 +69,7 @@ public static class SpriteLibrary
 
     public static void Register(SpriteAsset asset)
     {
-        lock (gate) { recipes[asset.Name] = () => asset; cache[asset.Name] = asset; }
+        lock (gate) { recipes[asset.Name] = () => asset; cache[asset.Name] = asset; infos.Remove(asset.Name); }
     }
 
     public static bool Has(string name) { lock (gate) return name != null && recipes.ContainsKey(name); }
