@@ -4,6 +4,7 @@ using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.Hosting;
 using SlimeDepths.Engine.Storage;
+using SlimeDepths.Engine.UI;
 using SlimeDepths.Game;
 
 namespace SlimeDepths.Tools.NewPlayer;
@@ -22,16 +23,17 @@ public static class Program
         if (o == null)
         {
             Console.WriteLine("""
-                newplayer [--policy newplayer|idle|auto] [--mouse] [--seeds N] [--first-seed S] [--floors F] [--minutes M]
+                newplayer [--policy newplayer|idle|auto] [--mouse] [--no-spells] [--seeds N] [--first-seed S] [--floors F] [--minutes M]
 
                 Plays one run per seed from a fresh profile, headless, and prints per run the floor
                 reached, the seconds survived in play and how the run ended, then a summary and the
                 simulation speed.
 
                   newplayer  steers the wizard away from the nearest slime (arrow keys, after Tab),
-                             lets the swordman fight, casts each spell when it is ready (1–4) and
+                             lets the swordman fight, casts each spell as soon as it is ready (1–4) and
                              drinks a potion (Q) when a hero is below a third of his hit points
-                             (--mouse: steers by clicking the arena instead of the arrow keys)
+                             (--mouse: steers by clicking the arena instead of the arrow keys;
+                             --no-spells: never casts, leaving the fighting to the swordman)
                   idle       presses nothing
                   auto       switches automatic fighting on (as owning the item does) and presses nothing
                 """);
@@ -63,7 +65,7 @@ public static class Program
         var inv = CultureInfo.InvariantCulture;
         var locks = results.SelectMany(r => r.Locks).OrderBy(x => x).ToArray();
         Console.WriteLine();
-        Console.WriteLine(string.Create(inv, $"policy {o.Policy}{(o.Mouse ? " (mouse)" : "")}, {results.Count} seeds from {o.FirstSeed}, up to floor {o.Floors}"));
+        Console.WriteLine(string.Create(inv, $"policy {o.Policy}{(o.Mouse ? " (mouse)" : "")}{(o.NoSpells ? " (no spells)" : "")}, {results.Count} seeds from {o.FirstSeed}, up to floor {o.Floors}"));
         Console.WriteLine(string.Create(inv, $"floors cleared: min {cleared.First()} median {Median(cleared)} max {cleared.Last()}; runs that cleared floors 1-{o.Floors}: {cleared.Count(c => c >= o.Floors)}/{results.Count}"));
         Console.WriteLine(string.Create(inv, $"time in play on floor 1 (to its clear or death): min {firstFloor.First():F1} s median {Median(firstFloor):F1} s max {firstFloor.Last():F1} s"));
         Console.WriteLine(deaths.Length == 0
@@ -95,7 +97,7 @@ public static class Program
         PlayerData.Save();
         GameBoot.Launch.Autoplay = o.Policy == "auto";
         host.Boot(MainPlayScene.Name);
-        var policy = new Policy(host, o.Policy, o.Mouse);
+        var policy = new Policy(host, o.Policy, o.Mouse, !o.NoSpells);
         var result = new RunResult { Ending = "out of time" };
         long limit = (long)(o.Minutes * 60 * 60);
         int startFloor = Now_Data.me.stage_LV;
@@ -123,6 +125,12 @@ public static class Program
             }
             if (cleared >= o.Floors) { result.Ending = "cleared"; break; }
             policy.Act();
+            if (Environment.GetEnvironmentVariable("NP_TRACE") != null && n % 60 == 0)
+            {
+                var wz = Player_Magician.me.transform.position; var sw = Player.me.transform.position;
+                int alive = 0; foreach (var e in run.Slimes) if (e.gameObject.activeInHierarchy && e.ES != EnemyState.Die) alive++;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={n / 60} GS={pm.GS} wiz=({wz.X:F1},{wz.Y:F1}) hp={run.Wizard_hp} sw=({sw.X:F1},{sw.Y:F1}) swhp={run.Player_hp} slimes={alive} mp={run.mp} charging={Player_Magician.me.Charging} kills={pm.kill_Slime_ThisStage}"));
+            }
         }
         if (!firstDone) result.FirstFloorSeconds = result.PlaySeconds;
         GameBoot.Launch.Autoplay = false;
@@ -138,15 +146,17 @@ public static class Program
         readonly HeadlessHost host;
         readonly string kind;
         bool autoAsked;
-        readonly bool mouse;
+        readonly bool mouse, spells;
         float tapWait;
+        Vector2 goal, tapped;
+        bool walking;
         float potionWait;
         readonly Key[] arrows = { Key.Left, Key.Right, Key.Up, Key.Down };
 
         /// <summary>How close a slime may come before the wizard walks away from it.</summary>
-        const float Danger = 2.6f;
+        const float Danger = 1.8f;
 
-        public Policy(HeadlessHost host, string kind, bool mouse) { this.host = host; this.kind = kind; this.mouse = mouse; }
+        public Policy(HeadlessHost host, string kind, bool mouse, bool spells) { this.host = host; this.kind = kind; this.mouse = mouse; this.spells = spells; }
 
         public void Act()
         {
@@ -169,37 +179,55 @@ public static class Program
             var wizard = Player_Magician.me;
             if (wizard == null) { Release(); return; }
             var w = new Vector2(wizard.transform.position.X, wizard.transform.position.Y);
-            float nearest = Nearest(w);
-            if (nearest > Danger) { Release(); return; }
-            // Of eight headings, the one whose point a second's walk away is farthest from every slime.
-            Vector2 best = Vector2.Zero;
-            float bestScore = nearest;
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                var p = new Vector2(Math.Clamp(w.X + d.X * 1.5f, -4f, 4f), Math.Clamp(w.Y + d.Y * 0.75f, -2f, 3f));
-                float score = Nearest(p);
-                if (score > bestScore + 0.05f) { bestScore = score; best = d; }
-            }
+            bool arrived = Vector2.Distance(w, goal) < 0.25f;
+            if (Nearest(w) > Danger && (!walking || arrived)) { walking = false; Release(); return; }
+            if (!walking || arrived || Nearest(goal) < Danger * 0.8f) { goal = Refuge(w, mouse); walking = true; }
+            var d = goal - w;
             if (mouse)
             {
-                // A player with the mouse clicks a point away from the slime and clicks again
-                // when the wizard has stopped or the slime is closing in.
+                // A player with the mouse clicks the refuge and clicks again when the wizard has
+                // stopped or the refuge has changed.
                 tapWait -= host.FrameTime;
-                if (best == Vector2.Zero || (tapWait > 0 && Joystick.me != null && Joystick.me.Moving)) return;
-                var goal = new Vector3(Math.Clamp(w.X + best.X * 2f, -4f, 4f), Math.Clamp(w.Y + best.Y * 1.2f, -2f, 3f), 0);
+                if (tapWait > 0 && Joystick.me != null && Joystick.me.Moving && Vector2.Distance(goal, tapped) < 0.1f) return;
                 var cam = Camera.main;
                 if (cam == null) return;
-                var screen = cam.WorldToScreenPoint(goal);
+                var screen = cam.WorldToScreenPoint(new Vector3(goal, 0));
                 host.Tap(screen.X, screen.Y);
-                tapWait = 0.6f;
+                tapped = goal;
+                tapWait = 0.5f;
                 return;
             }
-            Hold(Key.Left, best.X < -0.3f);
-            Hold(Key.Right, best.X > 0.3f);
-            Hold(Key.Up, best.Y > 0.3f);
-            Hold(Key.Down, best.Y < -0.3f);
+            Hold(Key.Left, d.X < -0.15f);
+            Hold(Key.Right, d.X > 0.15f);
+            Hold(Key.Up, d.Y > 0.15f);
+            Hold(Key.Down, d.Y < -0.15f);
+        }
+
+        /// <summary>
+        /// Where to walk: the point of the arena with the most room from the slimes, preferring
+        /// points near the swordman (so the slimes that follow walk into his sword) and points
+        /// close by (a long walk crosses the crowd).
+        /// </summary>
+        static Vector2 Refuge(Vector2 from, bool clickable)
+        {
+            var cam = Camera.main;
+            var sword = Player.me != null ? new Vector2(Player.me.transform.position.X, Player.me.transform.position.Y) : Vector2.Zero;
+            Vector2 best = from;
+            float bestScore = float.MinValue;
+            for (float x = -3.8f; x <= 3.81f; x += 0.4f)
+                for (float y = -1.8f; y <= 2.81f; y += 0.4f)
+                {
+                    var p = new Vector2(x, y);
+                    // With the mouse, only points that a click reaches (not under a button).
+                    if (clickable && cam != null)
+                    {
+                        var screen = cam.WorldToScreenPoint(new Vector3(p, 0));
+                        if (UIInput.WidgetAt(new Vector2(screen.X, screen.Y)) != null) continue;
+                    }
+                    float score = MathF.Min(Nearest(p), 3f) - 0.5f * MathF.Max(0f, Vector2.Distance(p, sword) - 1.2f) - 0.15f * Vector2.Distance(p, from);
+                    if (score > bestScore) { bestScore = score; best = p; }
+                }
+            return best;
         }
 
         static float Nearest(Vector2 p)
@@ -223,6 +251,7 @@ public static class Program
 
         void Cast()
         {
+            if (!spells) return;
             var buttons = Player_Magician.me?.skill_Buttons;
             if (buttons == null) return;
             for (int i = 0; i < buttons.Length; i++)
@@ -261,7 +290,7 @@ public static class Program
         public string Policy = "newplayer";
         public int Seeds = 20, FirstSeed = 1, Floors = 5;
         public double Minutes = 15;
-        public bool Mouse;
+        public bool Mouse, NoSpells;
 
         public static Options Parse(string[] args)
         {
@@ -277,6 +306,7 @@ public static class Program
                         case "--seeds": o.Seeds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                         case "--first-seed": o.FirstSeed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                         case "--mouse": o.Mouse = true; break;
+                        case "--no-spells": o.NoSpells = true; break;
                         case "--floors": o.Floors = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                         case "--minutes": o.Minutes = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                         default: return null;

@@ -285,8 +285,10 @@ public partial class Player : Behaviour
         PS = PlayerState.Normal;
         if (Now_Data.me != null) move_Speed = Now_Data.me.Player_move_Speed;
         if (body != null) body.velocity = Vector2.Zero;
+        // The end of a swing stops the walk of the swordman, not the one the player is giving the
+        // wizard: the swordman fights on while the wizard is steered away.
         var joy = Joystick.me;
-        if (joy == null) return;
+        if (joy == null || joy.PlayerNumber != 0) return;
         if (Input.GetMouseButton(0)) joy.All_Stop();
         else joy.MoveEnd();
     }
