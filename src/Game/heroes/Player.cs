@@ -340,14 +340,15 @@ public partial class Player : Behaviour
     {
         PS = PlayerState.Death;
         move_Speed = 0;
-        animator?.SetTrigger("Die");
+        HeroFx.Lie_Down(animator);
         PlayManager.me?.StartCoroutine("GameOver");
         gameObject.layer = HeroFx.DeadLayer;
+        // The run is over for the wizard too, but he is not the one who fell: he stands down.
         var wizard = Player_Magician.me;
         if (wizard != null)
         {
             wizard.PS = PlayerState.Death;
-            wizard.animator?.SetTrigger("Die");
+            HeroFx.Stand_Down(wizard.animator);
         }
     }
 
