@@ -455,6 +455,8 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
             nd.get_Coin = 0;
             PlayerData.Save();
         }
+        // A run started from the lobby may be revived once on its result screen.
+        SocialManager.isReborn = true;
         Departing?.Invoke();
         SoundManager.me?.GoGoGo();
         black_Screen?.SetActive(true);
@@ -462,9 +464,17 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
         SceneManager.LoadScene(SceneRegistry.Has(Play_Loading) ? Play_Loading : MainPlayScene.Name);
     }
 
-    /// <summary>Called as a departure begins, before the wait: the hook for the services that
-    /// mark a run as started from the lobby (the revive offer of the result screen reads it).</summary>
+    /// <summary>Called as a departure begins, before the wait.</summary>
     public static Action Departing;
+
+    /// <summary>A run from floor 1 for watching a video through to the end.</summary>
+    public void VideoGotoPlay()
+    {
+        if (GS == GameState.End) return;
+        SocialManager.ShowVideo(VideoSuccessfully);
+    }
+
+    public void VideoSuccessfully() => Start_From_1F();
 
     public void Start_From_1F() { if (GS != GameState.End) StartCoroutine(nameof(GotoPlay)); }
     public void Start_From_100F() { if (GS != GameState.End) StartCoroutine(nameof(GotoPlay_Recent_100F)); }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.UI;
@@ -120,7 +119,7 @@ public partial class PlayManager : Behaviour
         if (Demo)
         {
             SoundManager.me?.PlayBGM_Play();
-            StartCoroutine("Demo_Move", Proluoge ? 23f : 0.5f);
+            StartCoroutine(nameof(Demo_Move), Proluoge ? 23f : 0.5f);
         }
         else
         {
@@ -236,7 +235,7 @@ public partial class PlayManager : Behaviour
                 Event_Clear();
             }
         }
-        else if (BossStage) StartCoroutine("Boss_Setting");
+        else if (BossStage) StartCoroutine(nameof(Boss_Setting));
         else
         {
             GS = GameState.Ready;
@@ -428,7 +427,7 @@ public partial class PlayManager : Behaviour
 
     /// <summary>The exit button: a run goes back to the lobby with the gold it has collected (the
     /// demo screens, and a game without a lobby, close the game instead).</summary>
-    IEnumerator Exit()
+    internal IEnumerator Exit()
     {
         if (exiting) yield break;
         exiting = true;

@@ -33,6 +33,7 @@ public static class LobbyScene
 
     static void Build(Scene s)
     {
+        GameServices.Ensure();
         var lobby = new GameObject("Lobby_Manager").AddComponent<Lobby_Manager>();
         var run = new GameObject("Now_Data").AddComponent<Now_Data>();
         SoundSetup.Create();

@@ -34,7 +34,7 @@ internal static class LobbySpellHud
             for (int k = 0; k < 3; k++)
             {
                 int n = chain * 3 + k;
-                lobby.skill_button[n] = SpellButton(band.transform, lobby, n, new Vector2(-58 + k * 100, 8));
+                lobby.skill_button[n] = SpellButton(band.transform, n, new Vector2(-58 + k * 100, 8));
                 if (k < 2) Label(band.transform, "Arrow_" + k, "›", new Vector2(-8 + k * 100, 10), 30, Muted);
             }
         }
@@ -42,7 +42,7 @@ internal static class LobbySpellHud
         return tab;
     }
 
-    static Skill_Button SpellButton(Transform band, Lobby_Manager lobby, int n, Vector2 at)
+    static Skill_Button SpellButton(Transform band, int n, Vector2 at)
     {
         var frame = Sprite(band, "Skill_" + n, ArtNames.SpellFrame, at, new Vector2(78, 78));
         var button = frame.gameObject.AddComponent<UIButton>();
@@ -138,7 +138,7 @@ internal static class LobbySpellHud
         Label(slots.transform, "Title", "出战技能", new Vector2(0, 203), 28, Color.white);
         Label(slots.transform, "Hint", "点击技能栏更换技能", new Vector2(0, 150), 20, Muted);
         for (int i = 0; i < 4; i++)
-            lobby.skill_select_button[i] = Slot(slots.transform, lobby, i, new Vector2(-198 + i * 132, 30));
+            lobby.skill_select_button[i] = Slot(slots.transform, i, new Vector2(-198 + i * 132, 30));
         Label(slots.transform, "Note", "战斗中按 1–4 键施放", new Vector2(0, -120), 20, Cream);
 
         var starts = Panel(ready, "Starts", new Vector2(330, 20), new Vector2(500, 420));
@@ -169,7 +169,7 @@ internal static class LobbySpellHud
         back.hotkey = Key.Backspace;
     }
 
-    static Skill_Select_Button Slot(Transform parent, Lobby_Manager lobby, int i, Vector2 at)
+    static Skill_Select_Button Slot(Transform parent, int i, Vector2 at)
     {
         var frame = Sprite(parent, "Slot_" + i, ArtNames.SpellFrame, at, new Vector2(112, 112));
         var button = frame.gameObject.AddComponent<UIButton>();
@@ -198,15 +198,15 @@ internal static class LobbySpellHud
         for (int n = 0; n < SpellNumber.Count; n++)
         {
             int chain = n / 3, k = n % 3;
-            entries[n] = Entry(t, lobby, n, new Vector2(-290 + chain * 150, 140 - k * 124));
+            entries[n] = Entry(t, n, new Vector2(-290 + chain * 150, 140 - k * 124));
         }
-        entries[SpellNumber.Count] = Entry(t, lobby, SpellNumber.Empty, new Vector2(300, 20));
+        entries[SpellNumber.Count] = Entry(t, SpellNumber.Empty, new Vector2(300, 20));
         lobby.Skill_select_Popup = entries;
         IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(352, 232), 46, lobby.Close_Skill_Select);
         lobby.Skill_Select_Panel = root;
     }
 
-    static Skill_Select_Popup Entry(Transform parent, Lobby_Manager lobby, int n, Vector2 at)
+    static Skill_Select_Popup Entry(Transform parent, int n, Vector2 at)
     {
         var frame = Sprite(parent, "Entry_" + n, ArtNames.SpellFrame, at, new Vector2(92, 92));
         var button = frame.gameObject.AddComponent<UIButton>();

@@ -32,6 +32,7 @@ public static class PlayLoadingScene
 
     static void Build(Scene s)
     {
+        GameServices.Ensure();
         BootScenes.MainCamera().backgroundColor = Color.black;
         var root = new GameObject("Loading").AddComponent<UIRoot>();
         // Over the next scene's HUD and its black screen, until it has faded away.
@@ -48,7 +49,7 @@ public static class PlayLoadingScene
         Sprite(picture.transform, "Wizard", ArtNames.Hero(ArtNames.Wizard, HeroPose.Walk, 0), new Vector2(-120, -30), new Vector2(HeroArt.CanvasW, HeroArt.CanvasH) * 1.2f);
         var title = Label(picture.transform, "Title", "向深渊出发……", new Vector2(0, 200), 56, Gold);
         title.effectDistance = new Vector2(3, 3);
-        var tip = Label(picture.transform, "Tip", Tips[Rng.Range(0, Tips.Length)], new Vector2(0, -260), 26, Cream);
+        Label(picture.transform, "Tip", Tips[Rng.Range(0, Tips.Length)], new Vector2(0, -260), 26, Cream);
         Label(picture.transform, "Loading", "载入中", new Vector2(560, -320), 22, Muted, TextAlign.Right);
 
         // Everything under the picture fades together.
