@@ -68,6 +68,7 @@ public class LobbyBackKeyTests
         s.Seconds(1.1f);
         Assert.False(lobby.popup_PowerUpgrade[0].gameObject.activeSelf); // the departure closed it
         Assert.Equal(0f, lobby.Basic_UI.transform.localPosition.X, 0.01f);
+        Assert.False(lobby.Ready_UI.activeSelf); // slid away and switched off
 
         // The bare lobby: an open purchase popup goes first, then the exit is offered.
         lobby.Skill_Popup_Open(0);

@@ -130,6 +130,7 @@ public class LobbySpellTests
         Assert.Equal(!learns, lobby.popup_NO_Crystal.activeSelf);
         Assert.Equal(learns ? 9 : 8, lobby.UI_Number);
         Assert.Equal(!learns, lobby.skill_button[spell].Lock.activeSelf);
+        if (learns) Assert.Equal("Coin_3", lobby.skillIcons[spell].spriteName); // level 1 costs gold
         Assert.Equal(PlayerData.Now_Crystal.ToString("N0", CultureInfo.InvariantCulture), lobby.label_Noe_Crystal.text);
         PlayerData.Load();
         Assert.Equal(learns ? 1 : 0, Lv(spell));
