@@ -20,6 +20,8 @@ public static class PlayerPrefs
     public static void DeleteAll() => Store.DeleteAll();
     /// <summary>Saves what changed. The values are taken now; the write may finish later.</summary>
     public static void Save() { if (Store.Dirty) Store.Save(); }
+    /// <summary>Keeps a copy of the store file aside as damaged before the game replaces what it could not read.</summary>
+    public static string KeepCopyAside(string reason) => Store.KeepCopyAside(reason);
     /// <summary>Waits until every save made so far is on the disk.</summary>
     public static void Flush() => Store.Flush();
 }

@@ -110,7 +110,8 @@ public partial class PlayManager : Behaviour
         }
         else
         {
-            PlayerData.All_Play_Count += 1;
+            PlayerData.All_Play_Count = Saturating.Add(PlayerData.All_Play_Count, 1);
+            PlayerData.First_Run_Started();
             if (nd.SparePotion) { Potion_Get(); Potion_Get(); Potion_Get(); }
             ShowHeroesAtOnce();
         }
