@@ -27,5 +27,6 @@ public static class GameBoot
         BootScenes.Register();
         GalleryScene.Register();
         MainPlayScene.Register();
+        SaveDrillScene.Register();
     }
 }
