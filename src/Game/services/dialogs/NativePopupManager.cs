@@ -1,5 +1,4 @@
 using SlimeDepths.Engine;
-using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game;
 
@@ -50,11 +49,11 @@ public sealed class NativePopupManager : Behaviour
         switch (Platform)
         {
             case PopupPlatform.IOS:
-                {
-                    var go = new GameObject("IOSNativePopup" + Rng.value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    go.AddComponent<IOSNativePopup>().OnNativeDialogPopup(title, content, positiveStr, negativeStr, neutralStr, positive, negative, neutral);
-                    return;
-                }
+            {
+                var go = new GameObject("IOSNativePopup" + Rng.value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                go.AddComponent<IOSNativePopup>().OnNativeDialogPopup(title, content, positiveStr, negativeStr, neutralStr, positive, negative, neutral);
+                return;
+            }
             case PopupPlatform.Android:
                 new AndroidNativePopup(AndroidBridge).OnNativeDialogPopup(title, content, positiveStr, negativeStr, neutralStr, positive, negative, neutral);
                 return;
