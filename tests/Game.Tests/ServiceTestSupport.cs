@@ -4,6 +4,14 @@ using SlimeDepths.Engine.Storage;
 
 namespace SlimeDepths.Game.Tests;
 
+static class ServiceTestDefaults
+{
+#pragma warning disable CA2255 // the test assembly's own start-up: tests never follow the machine's locale
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void NoSystemLanguage() => SystemLanguageSelector.ReadEnvironment = _ => null;
+#pragma warning restore CA2255
+}
+
 /// <summary>A headless world with the application's services and an empty scene, a settable wall
 /// clock and a settable video layer. Disposing puts the process-wide settings back.</summary>
 sealed class ServiceWorld : IDisposable

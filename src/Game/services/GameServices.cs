@@ -15,6 +15,7 @@ public static class GameServices
 
     public static void Ensure()
     {
+        GameTexts.Load();
         if (Missing(NativePopupManager.instance))
         {
             var go = Lasting("NativePopupManager");
@@ -24,7 +25,17 @@ public static class GameServices
         if (Missing(AdsModify.instance)) Lasting("AdsModify").AddComponent<AdsModify>();
         if (Missing(SocialManager.instance)) Lasting("SocialManager").AddComponent<SocialManager>();
         if (Missing(TimeController.instance)) CreateTimeController(GameTimers);
+        if (Missing(languageSelector))
+        {
+            var go = Lasting("SystemLanguageSelector");
+            go.SetActive(false);
+            languageSelector = go.AddComponent<SystemLanguageSelector>();
+            languageSelector.localization = go.AddComponent<Localization>();
+            go.SetActive(true);
+        }
     }
+
+    static SystemLanguageSelector languageSelector;
 
     /// <summary>Our game's number at the publisher's configuration service.</summary>
     public const int GameId = 1187;
