@@ -27,7 +27,7 @@ public partial class Enemy
 
     /// <summary>A blow: it lands at once (as the first step of a routine would), and the swing
     /// ends after the hit delay. Started by name; the wait is a pooled routine.</summary>
-    IEnumerator Hurt(float DMG)
+    internal IEnumerator Hurt(float DMG)
     {
         // Starting a routine on an inactive object does nothing: the blow does not land either.
         if (ES == EnemyState.Die || !gameObject.activeInHierarchy) return Empty;
@@ -194,7 +194,7 @@ public partial class Enemy
         }
     }
 
-    IEnumerator Iced(float time)
+    internal IEnumerator Iced(float time)
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;
@@ -220,7 +220,7 @@ public partial class Enemy
         }
     }
 
-    IEnumerator Confusion(float time)
+    internal IEnumerator Confusion(float time)
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;

@@ -363,7 +363,7 @@ public partial class Enemy : Behaviour
         }
     }
 
-    IEnumerator ChangeToCrazy()
+    internal IEnumerator ChangeToCrazy()
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;
