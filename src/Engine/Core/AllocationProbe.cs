@@ -23,6 +23,7 @@ public static class AllocationProbe
     public static void Start()
     {
         charged.Clear();
+        charged.EnsureCapacity(256); // so that charging allocates nothing of its own
         depth = 0;
         on = true;
     }
