@@ -155,7 +155,7 @@ public class Popup_Event : Behaviour
     // ---- scripted movements ---------------------------------------------------------------
 
     /// <summary>Both heroes walk to their marks; the buttons wait until they stand there, facing each other.</summary>
-    IEnumerator PositionSetting()
+    public IEnumerator PositionSetting()
     {
         Waiting = true;
         var sword = Player.me;
@@ -182,14 +182,14 @@ public class Popup_Event : Behaviour
     }
 
     /// <summary>The swordman walks up to the current line's prop.</summary>
-    IEnumerator MoveToTarget()
+    public IEnumerator MoveToTarget()
     {
         var sword = Player.me;
         yield return WalkToProp(sword?.transform, sword?.animator);
     }
 
     /// <summary>The wizard walks up to the current line's prop.</summary>
-    IEnumerator MoveToTarget_Wizard()
+    public IEnumerator MoveToTarget_Wizard()
     {
         var wizard = Player_Magician.me;
         yield return WalkToProp(wizard?.transform, wizard?.animator);
@@ -217,7 +217,7 @@ public class Popup_Event : Behaviour
 
     /// <summary>The wizard's cure of the crazed swordman: the copy vanishes in a flash, the real
     /// swordman is blessed and, three seconds later, stands up himself again.</summary>
-    IEnumerator Cure()
+    public IEnumerator Cure()
     {
         Show(Window?.button_before, false);
         Waiting = true;
@@ -245,7 +245,7 @@ public class Popup_Event : Behaviour
     }
 
     /// <summary>A blessing that looks like the cure but cures nothing (the story's false hope).</summary>
-    IEnumerator Cure_Fake()
+    public IEnumerator Cure_Fake()
     {
         Show(Window?.button_before, false);
         Waiting = true;
