@@ -5,7 +5,7 @@ namespace SlimeDepths.Desktop;
 /// <summary>The command line of the program.</summary>
 public sealed class Options
 {
-    public bool Help, Version, Headless, Mute, Autoplay, Fullscreen;
+    public bool Help, Version, Headless, Mute, Autoplay, Fullscreen, Invincible;
     public string DataDir, Scene, Screenshot, Script, Font;
     public int? Seed;
     public int Floor;
@@ -25,6 +25,7 @@ public sealed class Options
           --scene NAME           start in the scene NAME (e.g. Title, MainPlay, Gallery)
           --floor N              start a run on floor N (1-999) instead of the saved floor
           --autoplay             start runs with automatic fighting available and on
+          --invincible           the heroes take no damage (for measuring and soaking full floors)
           --seed N               fix the random seed (default: from the clock)
           --screenshot FILE      save the frame as a PNG file and exit ...
           --after SECONDS        ... after this many seconds (default 3)
@@ -62,6 +63,7 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--invincible": o.Invincible = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--scene": o.Scene = Next(); break;
