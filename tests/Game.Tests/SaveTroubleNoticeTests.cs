@@ -1,4 +1,3 @@
-using SlimeDepths.Engine;
 using SlimeDepths.Engine.Storage;
 
 namespace SlimeDepths.Game.Tests;

@@ -30,28 +30,28 @@ public partial class PlayManager
         var nd = ND;
         if (nd == null) return;
         Restart(Get_Coin_Label.gameObject);
-        Get_Coin_Label.text = string.Format(Inv, "+{0}", Count);
+        Get_Coin_Label.text = NumberText.Of("+", Count);
         nd.get_Coin = Saturating.Add(nd.get_Coin, Count);
         Get_Gold_ThisStage += Count;
         if (coin_Label != null)
         {
             coin_Label.text = Demo
-                ? string.Format(Inv, "{0:N0} / {1:N0}", nd.get_Coin, nd.Get_MaxCoin)
-                : string.Format(Inv, "{0:N0} ", nd.get_Coin);
+                ? NumberText.Pair(nd.get_Coin, " / ", nd.Get_MaxCoin)
+                : NumberText.Of("", nd.get_Coin, " ");
             shownGold = nd.get_Coin;
         }
     }
 
     /// <summary>Crystals go straight into the profile (saved with its next save); the pop-up waits
     /// a frame so that several crystals arriving together show one final count.</summary>
-    IEnumerator CrystalGet()
+    internal IEnumerator CrystalGet()
     {
         PlayerData.Now_Crystal = Saturating.Add(PlayerData.Now_Crystal, 1);
         Get_Crystal_ThisStage += 1;
         yield return Wait.EndOfFrame;
         if (GetCrystal_Panel == null) yield break;
         Restart(GetCrystal_Panel);
-        if (Get_Crystal_label != null) Get_Crystal_label.text = string.Format(Inv, "+{0}", Get_Crystal_ThisStage);
+        if (Get_Crystal_label != null) Get_Crystal_label.text = NumberText.Of("+", Get_Crystal_ThisStage);
     }
 
     /// <summary>Starts (or restarts, with its full time) a timed pickup.</summary>
@@ -167,7 +167,7 @@ public partial class PlayManager
     }
 
     /// <summary>The result screen's bonus button: acts once per press, only while its buttons may act.</summary>
-    IEnumerator Get_BonusCoin()
+    internal IEnumerator Get_BonusCoin()
     {
         if (GS != GameState.End_Possible) yield break;
         var nd = ND;

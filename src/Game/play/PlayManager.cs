@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.UI;
@@ -83,6 +82,7 @@ public partial class PlayManager : Behaviour
     protected override void Awake()
     {
         me = this;
+        Loading.Fade_Out_If_Shown();
     }
 
     protected override void OnDestroy()
@@ -120,7 +120,7 @@ public partial class PlayManager : Behaviour
         if (Demo)
         {
             SoundManager.me?.PlayBGM_Play();
-            StartCoroutine("Demo_Move", Proluoge ? 23f : 0.5f);
+            StartCoroutine(nameof(Demo_Move), Proluoge ? 23f : 0.5f);
         }
         else
         {
@@ -236,7 +236,7 @@ public partial class PlayManager : Behaviour
                 Event_Clear();
             }
         }
-        else if (BossStage) StartCoroutine("Boss_Setting");
+        else if (BossStage) StartCoroutine(nameof(Boss_Setting));
         else
         {
             GS = GameState.Ready;
@@ -320,12 +320,12 @@ public partial class PlayManager : Behaviour
         if (P_hp_Label != null && (ph != shownPHp || nd.Player_max_hp != shownPMax))
         {
             shownPHp = ph; shownPMax = nd.Player_max_hp;
-            P_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Player_hp, nd.Player_max_hp);
+            P_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
         }
         if (M_hp_Label != null && (mh != shownMHp || nd.Wizard_max_hp != shownMMax))
         {
             shownMHp = mh; shownMMax = nd.Wizard_max_hp;
-            M_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Wizard_hp, nd.Wizard_max_hp);
+            M_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
         }
     }
 
@@ -426,14 +426,33 @@ public partial class PlayManager : Behaviour
         Exit_Panel?.SetActive(false);
     }
 
-    IEnumerator Exit()
+    /// <summary>The exit button: a run goes back to the lobby with the gold it has collected (the
+    /// demo screens, and a game without a lobby, close the game instead).</summary>
+    internal IEnumerator Exit()
     {
+        if (exiting) yield break;
+        exiting = true;
         SoundManager.me?.Click();
         Engine.Time.timeScale = PlayerData.GameSpeed;
         black_Screen?.SetActive(true);
+        bool toLobby = !Demo && SceneRegistry.Has(LobbyScene.Name);
+        if (toLobby)
+        {
+            GS = GameState.End;
+            var nd = ND;
+            int gold = nd != null ? nd.get_Coin : 0;
+            PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
+            PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
+            PlayerData.GoldBonus1F = false;
+            if (nd != null) nd.get_Coin = 0;
+            PlayerData.Save_Fight();
+        }
         yield return Wait.Seconds(1.5f);
-        Application.Quit();
+        if (toLobby) SceneManager.LoadScene(LobbyScene.Name);
+        else Application.Quit();
     }
+
+    bool exiting;
 
     /// <summary>Puts the stick on the player's chosen side and the action buttons on the other.</summary>
     public void Controller_Setting()
@@ -564,14 +583,14 @@ public partial class PlayManager : Behaviour
         int a = Shown(nd.mp), b = Shown(nd.Target_mp);
         if (!force && a == shownMp && b == shownTargetMp) return;
         shownMp = a; shownTargetMp = b;
-        mp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.mp, nd.Target_mp);
+        mp_Label.text = NumberText.Pair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
     }
 
     internal void ShowGold(int gold, bool force)
     {
         if (coin_Label == null || (!force && gold == shownGold)) return;
         shownGold = gold;
-        coin_Label.text = gold.ToString("N0", Inv);
+        coin_Label.text = NumberText.Of("", gold);
     }
 
     /// <summary>The timer's texts by hundredths of a second, made once each: the timer changes

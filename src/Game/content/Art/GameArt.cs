@@ -1,5 +1,3 @@
-using SlimeDepths.Engine.Art;
-
 namespace SlimeDepths.Game.Art;
 
 /// <summary>
@@ -24,6 +22,7 @@ public static class GameArt
             PickupArt.Register();
             HudArt.Register();
             FloorArt.Register();
+            StoryArt.Register();
         }
     }
 }
