@@ -110,7 +110,8 @@ public partial class PlayManager : Behaviour
         }
         else
         {
-            PlayerData.All_Play_Count += 1;
+            PlayerData.All_Play_Count = Saturating.Add(PlayerData.All_Play_Count, 1);
+            PlayerData.First_Run_Started();
             if (nd.SparePotion) { Potion_Get(); Potion_Get(); Potion_Get(); }
             ShowHeroesAtOnce();
         }
@@ -319,12 +320,12 @@ public partial class PlayManager : Behaviour
         if (P_hp_Label != null && (ph != shownPHp || nd.Player_max_hp != shownPMax))
         {
             shownPHp = ph; shownPMax = nd.Player_max_hp;
-            P_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Player_hp, nd.Player_max_hp);
+            P_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
         }
         if (M_hp_Label != null && (mh != shownMHp || nd.Wizard_max_hp != shownMMax))
         {
             shownMHp = mh; shownMMax = nd.Wizard_max_hp;
-            M_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Wizard_hp, nd.Wizard_max_hp);
+            M_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
         }
     }
 
@@ -440,8 +441,8 @@ public partial class PlayManager : Behaviour
             GS = GameState.End;
             var nd = ND;
             int gold = nd != null ? nd.get_Coin : 0;
-            PlayerData.Now_Gold += gold;
-            PlayerData.All_Get_Gold += gold;
+            PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
+            PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
             PlayerData.GoldBonus1F = false;
             if (nd != null) nd.get_Coin = 0;
             PlayerData.Save_Fight();
@@ -582,14 +583,14 @@ public partial class PlayManager : Behaviour
         int a = Shown(nd.mp), b = Shown(nd.Target_mp);
         if (!force && a == shownMp && b == shownTargetMp) return;
         shownMp = a; shownTargetMp = b;
-        mp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.mp, nd.Target_mp);
+        mp_Label.text = NumberText.Pair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
     }
 
     internal void ShowGold(int gold, bool force)
     {
         if (coin_Label == null || (!force && gold == shownGold)) return;
         shownGold = gold;
-        coin_Label.text = gold.ToString("N0", Inv);
+        coin_Label.text = NumberText.Of("", gold);
     }
 
     /// <summary>The timer's texts by hundredths of a second, made once each: the timer changes
