@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Running;
-using SlimeDepths.Engine;
 using SlimeDepths.Engine.Hosting;
 using SlimeDepths.Engine.Tests;
 

@@ -69,17 +69,17 @@ public sealed class Options
                 case "--script": o.Script = Next(); break;
                 case "--font": o.Font = Next(); break;
                 case "--seed":
-                    {
-                        var v = Next();
-                        if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o.Seed = s; else o.Error ??= $"--seed: '{v}' is not a whole number"; }
-                        break;
-                    }
+                {
+                    var v = Next();
+                    if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o.Seed = s; else o.Error ??= $"--seed: '{v}' is not a whole number"; }
+                    break;
+                }
                 case "--floor":
-                    {
-                        var v = Next();
-                        if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 1 && f <= 999) o.Floor = f; else o.Error ??= $"--floor: '{v}' is not a floor from 1 to 999"; }
-                        break;
-                    }
+                {
+                    var v = Next();
+                    if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 1 && f <= 999) o.Floor = f; else o.Error ??= $"--floor: '{v}' is not a floor from 1 to 999"; }
+                    break;
+                }
                 case "--after": o.After = ParseSeconds(o, a, Next()); break;
                 case "--seconds": o.Seconds = ParseSeconds(o, a, Next()); break;
                 default: o.Error ??= $"unknown option '{a}'"; break;

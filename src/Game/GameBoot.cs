@@ -1,5 +1,3 @@
-using SlimeDepths.Engine;
-
 namespace SlimeDepths.Game;
 
 /// <summary>What the player or a tool asked for on the command line that the game itself reads.</summary>

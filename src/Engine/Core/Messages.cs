@@ -173,8 +173,6 @@ internal static class Messages
         return e.Call0;
     }
 
-    static readonly List<Component> scratch = new();
-
     public static void Send(GameObject go, string name, bool quiet)
     {
         bool any = false;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using SlimeDepths.Engine;
 
 namespace SlimeDepths.Game;
@@ -133,7 +132,7 @@ public partial class Coin : Behaviour
     {
         SoundManager.me?.GetCrystal();
         var pm = PlayManager.me;
-        if (pm != null) pm.StartCoroutine("CrystalGet");
+        if (pm != null) pm.StartCoroutine(nameof(PlayManager.CrystalGet));
         else Lobby_Pickups.Crystal(1);
     }
 }

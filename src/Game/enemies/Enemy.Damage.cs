@@ -25,7 +25,7 @@ public partial class Enemy
 
     // ---- damage ---------------------------------------------------------------------------
 
-    IEnumerator Hurt(float DMG)
+    internal IEnumerator Hurt(float DMG)
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;
@@ -186,7 +186,7 @@ public partial class Enemy
         }
     }
 
-    IEnumerator Iced(float time)
+    internal IEnumerator Iced(float time)
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;
@@ -212,7 +212,7 @@ public partial class Enemy
         }
     }
 
-    IEnumerator Confusion(float time)
+    internal IEnumerator Confusion(float time)
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;

@@ -358,7 +358,7 @@ public partial class Enemy : Behaviour
         if (gameObject.activeInHierarchy) StartCoroutine(nameof(Warp));
     }
 
-    IEnumerator ChangeToCrazy()
+    internal IEnumerator ChangeToCrazy()
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;

@@ -35,13 +35,13 @@ public class Ground : Behaviour
     /// <summary>Shown on the last floor only.</summary>
     public GameObject LastStone;
 
-    public const string Wave_A = "Making_Slime_A";
-    public const string Wave_B = "Making_Slime_B";
-    public const string Wave_C = "Making_Slime_C";
-    public const string Wave_D = "Making_Slime_D";
-    public const string Wave_E = "Making_Slime_E";
-    public const string Wave_Crazy = "Making_Crazy";
-    public const string Boss_Routine = "Boss_Making";
+    public const string Wave_A = nameof(Making_Slime_A);
+    public const string Wave_B = nameof(Making_Slime_B);
+    public const string Wave_C = nameof(Making_Slime_C);
+    public const string Wave_D = nameof(Making_Slime_D);
+    public const string Wave_E = nameof(Making_Slime_E);
+    public const string Wave_Crazy = nameof(Making_Crazy);
+    public const string Boss_Routine = nameof(Boss_Making);
     public const int Last_Floor = 999;
 
     static readonly Vector3 Below = new(0f, -12f, 4f);

@@ -277,7 +277,7 @@ public partial class Player : Behaviour
         float damage = (run != null ? run.Player_attack_DMG : 0f) * attack_Per;
         if (run != null && run.Attack_Double) damage *= 2f;
         Last_Attack_DMG = damage;
-        slime.StartCoroutine("Hurt", damage);
+        slime.StartCoroutine(nameof(Enemy.Hurt), damage);
     }
 
     public void Fight_End()
@@ -340,7 +340,7 @@ public partial class Player : Behaviour
         PS = PlayerState.Death;
         move_Speed = 0;
         animator?.SetTrigger("Die");
-        PlayManager.me?.StartCoroutine("GameOver");
+        PlayManager.me?.StartCoroutine(nameof(PlayManager.GameOver));
         gameObject.layer = HeroFx.DeadLayer;
         var wizard = Player_Magician.me;
         if (wizard != null)

@@ -60,7 +60,7 @@ public partial class Player_Magician : Behaviour
     protected override void OnEnable()
     {
         // Started on every activation (the first is its creation): deactivation ends routines.
-        if (PS != PlayerState.Death) StartCoroutine("update");
+        if (PS != PlayerState.Death) StartCoroutine(nameof(update));
     }
 
     protected override void Start()
@@ -215,7 +215,7 @@ public partial class Player_Magician : Behaviour
             sword.PS = PlayerState.Death;
             sword.animator?.SetTrigger("Die");
         }
-        PlayManager.me?.StartCoroutine("GameOver");
+        PlayManager.me?.StartCoroutine(nameof(PlayManager.GameOver));
         gameObject.layer = HeroFx.DeadLayer;
     }
 

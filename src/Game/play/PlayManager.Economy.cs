@@ -44,7 +44,7 @@ public partial class PlayManager
 
     /// <summary>Crystals go straight into the profile (saved with its next save); the pop-up waits
     /// a frame so that several crystals arriving together show one final count.</summary>
-    IEnumerator CrystalGet()
+    internal IEnumerator CrystalGet()
     {
         PlayerData.Now_Crystal += 1;
         Get_Crystal_ThisStage += 1;
@@ -167,7 +167,7 @@ public partial class PlayManager
     }
 
     /// <summary>The result screen's bonus button: acts once per press, only while its buttons may act.</summary>
-    IEnumerator Get_BonusCoin()
+    internal IEnumerator Get_BonusCoin()
     {
         if (GS != GameState.End_Possible) yield break;
         var nd = ND;

@@ -10,7 +10,7 @@ public partial class PlayManager
     /// run's gold is paid into the profile and the player may start again from the floor where
     /// the run ended. The counted-up result screen with its bests, revive and lobby buttons is a
     /// later addition; until then this pays out directly and offers only the retry button.</summary>
-    IEnumerator GameOver()
+    internal IEnumerator GameOver()
     {
         var nd = ND;
         if (nd != null) FloorObject(nd.stage_LV)?.End();
@@ -61,7 +61,7 @@ public partial class PlayManager
 
     /// <summary>Starts the run again on the profile's current floor (the one where it ended); only
     /// once the game-over screen lets its buttons act, so a second press does nothing.</summary>
-    IEnumerator Replay()
+    internal IEnumerator Replay()
     {
         if (GS != GameState.End_Possible) yield break;
         GS = GameState.End;

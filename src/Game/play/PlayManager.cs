@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.UI;
@@ -119,7 +118,7 @@ public partial class PlayManager : Behaviour
         if (Demo)
         {
             SoundManager.me?.PlayBGM_Play();
-            StartCoroutine("Demo_Move", Proluoge ? 23f : 0.5f);
+            StartCoroutine(nameof(Demo_Move), Proluoge ? 23f : 0.5f);
         }
         else
         {
@@ -235,7 +234,7 @@ public partial class PlayManager : Behaviour
                 Event_Clear();
             }
         }
-        else if (BossStage) StartCoroutine("Boss_Setting");
+        else if (BossStage) StartCoroutine(nameof(Boss_Setting));
         else
         {
             GS = GameState.Ready;
@@ -425,7 +424,7 @@ public partial class PlayManager : Behaviour
         Exit_Panel?.SetActive(false);
     }
 
-    IEnumerator Exit()
+    internal IEnumerator Exit()
     {
         SoundManager.me?.Click();
         Engine.Time.timeScale = PlayerData.GameSpeed;

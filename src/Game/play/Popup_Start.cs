@@ -19,7 +19,7 @@ public class Popup_Start : Behaviour
     protected override void OnEnable()
     {
         HideAll();
-        StartCoroutine("Count");
+        StartCoroutine(nameof(Count));
     }
 
     IEnumerator Count()

@@ -39,8 +39,8 @@ internal static class MainPlayHud
         Party(r, pm);
         FloorAndMana(r, pm, parts);
         Corner(r, pm);
-        var controls = Controls(r, pm, parts);
-        Buffs(r, pm);
+        Controls(r, pm, parts);
+        Buffs(r);
         Popups(r, pm);
         Panels(r, pm);
         Countdown(r, pm);
@@ -180,7 +180,7 @@ internal static class MainPlayHud
 
     // ---- the running pickups under the party panel ---------------------------------------------
 
-    static void Buffs(Transform r, PlayManager pm)
+    static void Buffs(Transform r)
     {
         var tray = Box(r, "Buffs", new Vector2(18, -128), new Vector2(360, 48), UIAnchor.TopLeft, new Vector2(0, 1));
         var shown = tray.gameObject.AddComponent<BuffTray>();
@@ -282,7 +282,7 @@ internal static class MainPlayHud
         Label(pause.transform, "Hint", "按 Esc 继续", new Vector2(0, 62), 22, Muted);
         var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(0, -4), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
         resume.hotkey = Key.Enter;
-        Button(pause.transform, "Quit", "退出游戏", new Vector2(0, -92), new Vector2(270, 70), () => pm.StartCoroutine("Exit"));
+        Button(pause.transform, "Quit", "退出游戏", new Vector2(0, -92), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
         pm.panel_Pause = pauseRoot;
 
         var autoNeed = Dialog(r, "AutoNeed_panel", "自动战斗", new Vector2(520, 320), out var autoRoot);
@@ -305,7 +305,7 @@ internal static class MainPlayHud
 
         var exit = Dialog(r, "Exit_Panel", "退出游戏", new Vector2(480, 280), out var exitRoot);
         Label(exit.transform, "Text", "确定要退出游戏吗？", new Vector2(0, 24), 28, Cream);
-        Button(exit.transform, "Yes", "退出", new Vector2(-105, -78), new Vector2(180, 66), () => pm.StartCoroutine("Exit"));
+        Button(exit.transform, "Yes", "退出", new Vector2(-105, -78), new Vector2(180, 66), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
         Button(exit.transform, "No", "取消", new Vector2(105, -78), new Vector2(180, 66), pm.Exit_Close, green: true);
         pm.Exit_Panel = exitRoot;
 
@@ -399,7 +399,7 @@ internal static class MainPlayHud
         Sprite(panel.transform, "Gold_Icon", ArtNames.CoinIcon, new Vector2(-150, -30), new Vector2(36, 36));
         Label(panel.transform, "Gold_Name", "金币", new Vector2(-122, -29), 26, Muted, TextAlign.Left);
         pm.label_final_Gold = Label(panel.transform, "Gold", "0", new Vector2(170, -29), 30, Gold, TextAlign.Right);
-        var again = Button(t, "End_Button_02", "再来一次", new Vector2(0, -160), new Vector2(300, 80), () => pm.StartCoroutine("Replay"), green: true, fontSize: 32);
+        var again = Button(t, "End_Button_02", "再来一次", new Vector2(0, -160), new Vector2(300, 80), () => pm.StartCoroutine(nameof(PlayManager.Replay)), green: true, fontSize: 32);
         again.hotkey = Key.Enter;
         again.gameObject.SetActive(false);
         pm.End_Button_02 = again.gameObject;

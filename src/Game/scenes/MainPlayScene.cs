@@ -38,6 +38,7 @@ public static class MainPlayScene
 
     static void Build(Scene s)
     {
+        GameServices.Ensure();
         var run = new GameObject("Now_Data").AddComponent<Now_Data>();
         if (GameBoot.Launch.Autoplay) { run.Auto = true; run.Auto_Possible = true; }
         // A floor asked for on the command line starts the first run there. It is applied once the

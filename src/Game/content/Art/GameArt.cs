@@ -1,5 +1,3 @@
-using SlimeDepths.Engine.Art;
-
 namespace SlimeDepths.Game.Art;
 
 /// <summary>
