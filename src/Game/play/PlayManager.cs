@@ -86,6 +86,7 @@ public partial class PlayManager : Behaviour
 
     protected override void OnDestroy()
     {
+        Pay_If_Left_Early();
         if (me == this) me = null;
     }
 
@@ -452,6 +453,7 @@ public partial class PlayManager : Behaviour
 
     public void ChangePlayer()
     {
+        if (GS == GameState.End || GS == GameState.End_Possible) return;
         if (Joystick.me != null) Joystick.me.PlayerCheck(Joystick.me.PlayerNumber == 0 ? 1 : 0);
     }
 
@@ -480,7 +482,7 @@ public partial class PlayManager : Behaviour
     public void AutoPlay()
     {
         var nd = ND;
-        if (nd == null) return;
+        if (nd == null || GS == GameState.End || GS == GameState.End_Possible) return;
         if (!nd.Auto_Possible) { AutoNeed_Open(); return; }
         if (nd.Auto)
         {

@@ -44,6 +44,11 @@ public static class MainPlayScene
         // A floor asked for on the command line starts the first run there. It is applied once the
         // run state has loaded the profile (a first start resets the profile, floor included);
         // runs started again afterwards continue where the last one ended, as the profile says.
+        if (GameBoot.Launch.DirectRun)
+        {
+            SocialManager.isReborn = true;
+            GameBoot.Launch.DirectRun = false;
+        }
         if (GameBoot.Launch.Floor > 0)
         {
             run.gameObject.AddComponent<StartFloor>().Floor = GameBoot.Launch.Floor;
