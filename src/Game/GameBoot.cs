@@ -28,5 +28,7 @@ public static class GameBoot
         BootScenes.Register();
         GalleryScene.Register();
         MainPlayScene.Register();
+        LobbyScene.Register();
+        PlayLoadingScene.Register();
     }
 }

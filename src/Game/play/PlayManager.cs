@@ -82,6 +82,7 @@ public partial class PlayManager : Behaviour
     protected override void Awake()
     {
         me = this;
+        Loading.Fade_Out_If_Shown();
     }
 
     protected override void OnDestroy()
@@ -425,14 +426,33 @@ public partial class PlayManager : Behaviour
         Exit_Panel?.SetActive(false);
     }
 
+    /// <summary>The exit button: a run goes back to the lobby with the gold it has collected (the
+    /// demo screens, and a game without a lobby, close the game instead).</summary>
     internal IEnumerator Exit()
     {
+        if (exiting) yield break;
+        exiting = true;
         SoundManager.me?.Click();
         Engine.Time.timeScale = PlayerData.GameSpeed;
         black_Screen?.SetActive(true);
+        bool toLobby = !Demo && SceneRegistry.Has(LobbyScene.Name);
+        if (toLobby)
+        {
+            GS = GameState.End;
+            var nd = ND;
+            int gold = nd != null ? nd.get_Coin : 0;
+            PlayerData.Now_Gold += gold;
+            PlayerData.All_Get_Gold += gold;
+            PlayerData.GoldBonus1F = false;
+            if (nd != null) nd.get_Coin = 0;
+            PlayerData.Save_Fight();
+        }
         yield return Wait.Seconds(1.5f);
-        Application.Quit();
+        if (toLobby) SceneManager.LoadScene(LobbyScene.Name);
+        else Application.Quit();
     }
+
+    bool exiting;
 
     /// <summary>Puts the stick on the player's chosen side and the action buttons on the other.</summary>
     public void Controller_Setting()
