@@ -66,7 +66,7 @@ public partial class Player_Magician
     /// <summary>The ball flies to where the target stands now (it may have died since the cast:
     /// the explosion still bursts there) and bursts on arrival; the last explosion is cleared
     /// 0.4 s later.</summary>
-    IEnumerator FireShot()
+    internal IEnumerator FireShot()
     {
         var target = Target_Slime;
         var run = Now_Data.me;
@@ -100,7 +100,7 @@ public partial class Player_Magician
 
     /// <summary>A wall of flame where the wizard stands burns every slime inside it on every
     /// physics step, then collapses into an explosion at the wizard.</summary>
-    IEnumerator FireWall()
+    internal IEnumerator FireWall()
     {
         Begin_Fighting_Cast("FrostNova");
         if (Firewall_EF != null)
@@ -120,7 +120,7 @@ public partial class Player_Magician
     /// <summary>A fireball at a target (when there is one), two seconds of meteors falling, then
     /// every enemy on the floor is struck at once (bosses three times as hard) and the camera
     /// quakes; a second later it is put back where it rests.</summary>
-    IEnumerator Meteoswarm()
+    internal IEnumerator Meteoswarm()
     {
         Begin_Cast();
         PS = PlayerState.Fighting;
@@ -156,8 +156,8 @@ public partial class Player_Magician
         {
             var e = list[i];
             if (e == null || !e.gameObject.activeInHierarchy) continue;
-            e.StartCoroutine("Hurt", dmg);
-            e.StartCoroutine("Jump");
+            e.StartCoroutine(nameof(Enemy.Hurt), dmg);
+            e.StartCoroutine(nameof(Enemy.Jump));
             if (critical) HeroFx.Flash(e.Critical_Effect);
         }
     }
@@ -166,7 +166,7 @@ public partial class Player_Magician
 
     /// <summary>An icy ring grows from the wizard; every slime it reaches is thrown up and hurt
     /// by its shock ("Force" contacts, handled by the slime).</summary>
-    IEnumerator FrostNova()
+    internal IEnumerator FrostNova()
     {
         Begin_Cast();
         animator?.SetTrigger("FrostNova");
@@ -190,7 +190,7 @@ public partial class Player_Magician
     // ---- 4, 5: ice field and blizzard ---------------------------------------------------------------
 
     /// <summary>Frost over the whole floor: one enemy after another is hurt and frozen.</summary>
-    IEnumerator IceField()
+    internal IEnumerator IceField()
     {
         Begin_Fighting_Cast("FrostNova");
         HeroFx.Flash(IceField_EF);
@@ -201,7 +201,7 @@ public partial class Player_Magician
 
     /// <summary>Storms over the floor (their own "Blizzard" contacts hurt too) while the enemies
     /// are hurt and frozen one after another, ordinary slimes quicker than bosses.</summary>
-    IEnumerator Blizzard()
+    internal IEnumerator Blizzard()
     {
         Begin_Fighting_Cast("FrostNova");
         var storms = Blizzard_EF;
@@ -233,9 +233,9 @@ public partial class Player_Magician
                 if (enemies == null || i >= enemies.Length) break;
                 var e = enemies[i];
                 if (!Freezable(e)) continue;
-                e.StartCoroutine("Hurt", e.fire ? dmg * 2f : dmg);
+                e.StartCoroutine(nameof(Enemy.Hurt), e.fire ? dmg * 2f : dmg);
                 if (e.iceSkill) HeroFx.Flash(e.Immune_Effect);
-                else e.StartCoroutine("Iced", time);
+                else e.StartCoroutine(nameof(Enemy.Iced), time);
                 yield return Wait.Seconds(step);
             }
         }
@@ -254,7 +254,7 @@ public partial class Player_Magician
 
     /// <summary>The wizard vanishes and lands on the other side of the arena, in the other half
     /// both across and in depth.</summary>
-    IEnumerator Blink()
+    internal IEnumerator Blink()
     {
         Begin_Cast();
         animator?.SetTrigger("Jump");
@@ -281,7 +281,7 @@ public partial class Player_Magician
 
     /// <summary>The swordman runs twice as fast for the spell's time; a bar over him fills as it
     /// runs out.</summary>
-    IEnumerator Haste()
+    internal IEnumerator Haste()
     {
         Begin_Cast();
         animator?.SetTrigger("Haste");
@@ -291,7 +291,7 @@ public partial class Player_Magician
         HeroFx.Flash(Haste_Bar);
     }
 
-    IEnumerator Bless()
+    internal IEnumerator Bless()
     {
         Begin_Cast();
         Log.Info("블레스!");
@@ -301,7 +301,7 @@ public partial class Player_Magician
         Player.me?.Skill_Get(1, Value_A(SpellNumber.Bless));
     }
 
-    IEnumerator Protection()
+    internal IEnumerator Protection()
     {
         Begin_Cast();
         Log.Info("Protection!");
@@ -315,7 +315,7 @@ public partial class Player_Magician
 
     /// <summary>Ordinary slimes, one after another, turn on the other hero for a while; bosses and
     /// crazed swordmen keep their heads.</summary>
-    IEnumerator Confusion()
+    internal IEnumerator Confusion()
     {
         Begin_Fighting_Cast("FrostNova");
         Cast_Flash();
@@ -329,7 +329,7 @@ public partial class Player_Magician
             var e = slimes[i];
             if (!Freezable(e)) continue;
             yield return Wait.Seconds(0.05f);
-            e.StartCoroutine("Confusion", time);
+            e.StartCoroutine(nameof(Enemy.Confusion), time);
         }
         HeroFx.Hide(Confuse_EF);
     }
@@ -337,7 +337,7 @@ public partial class Player_Magician
     // ---- 9: heal ------------------------------------------------------------------------------------
 
     /// <summary>Both heroes are healed by the spell's amount, the swordman first.</summary>
-    IEnumerator Heal()
+    internal IEnumerator Heal()
     {
         Begin_Cast();
         animator?.SetTrigger("FrostNova");

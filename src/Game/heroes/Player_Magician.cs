@@ -47,8 +47,8 @@ public partial class Player_Magician : Behaviour
     /// <summary>The timed routine of each spell number from 1 on; spell 0 is thrown directly.</summary>
     static readonly string[] SpellRoutines =
     {
-        null, "FireWall", "Meteoswarm", "FrostNova", "IceField", "Blizzard",
-        "Blink", "Haste", "Confusion", "Heal", "Bless", "Protection",
+        null, nameof(FireWall), nameof(Meteoswarm), nameof(FrostNova), nameof(IceField), nameof(Blizzard),
+        nameof(Blink), nameof(Haste), nameof(Confusion), nameof(Heal), nameof(Bless), nameof(Protection),
     };
 
     protected override void Awake()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.UI;
 
@@ -27,6 +26,9 @@ public partial class PlayManager
     readonly int Best_Stage_Before = PlayerData.Best_Stage;
 
     bool gameOverStarted, bonusAdded, resultPaid, replayAsked;
+    /// <summary>The run state of the run that ended: a scene change replaces the current one
+    /// before this scene's objects are gone, and a late pay-out must pay this run.</summary>
+    Now_Data endedRun;
     Action replayComplete, replayFailed;
 
     /// <summary>Steps of every count-up and the pause between them.</summary>
@@ -38,11 +40,11 @@ public partial class PlayManager
     /// <summary>The swordman died: the floor stops, the arena is swept, the run's loose drops are
     /// gathered (so no coin lands after the count has begun), and after a moment the first-floor
     /// bonus is added and the result screen counts the run up.</summary>
-    IEnumerator GameOver()
+    internal IEnumerator GameOver()
     {
         if (gameOverStarted) yield break;
         gameOverStarted = true;
-        var nd = ND;
+        var nd = endedRun = ND;
         if (nd != null) FloorObject(nd.stage_LV)?.End();
         AllSlimeDie();
         AllMisile_Remove();
@@ -61,13 +63,13 @@ public partial class PlayManager
         var owned = PlayerData.Item_Having;
         for (int k = 0; k < owned.Length - 1; k++) owned[k] = 0;
         Add_First_Floor_Bonus();
-        StartCoroutine("Result");
+        StartCoroutine(nameof(Result));
     }
 
     /// <summary>A run started on the first floor earns a tenth more gold; the gold counter shows it.</summary>
     void Add_First_Floor_Bonus()
     {
-        var nd = ND;
+        var nd = endedRun ?? ND;
         if (bonusAdded || nd == null) return;
         bonusAdded = true;
         if (!nd.Bonus_From1F) return;
@@ -144,7 +146,7 @@ public partial class PlayManager
 
     /// <summary>Counts the floor, the gold and the kills up, shows the bests, pays the run out and
     /// offers the revive (once per run from the lobby) and the way back.</summary>
-    IEnumerator Result()
+    internal IEnumerator Result()
     {
         var nd = ND;
         int floor = nd != null ? nd.stage_LV : 0;
@@ -241,7 +243,7 @@ public partial class PlayManager
         if (resultPaid) return;
         resultPaid = true;
         Add_First_Floor_Bonus();
-        var nd = ND;
+        var nd = endedRun ?? ND;
         int gold = nd != null ? nd.get_Coin : 0;
         if (PlayerData.FirstPlay < 1) PlayerData.FirstPlay = 1;
         PlayerData.All_Get_Gold += gold;
@@ -270,14 +272,14 @@ public partial class PlayManager
         if (GS != GameState.End_Possible || !SocialManager.isReborn || replayAsked) return;
         replayAsked = true;
         SoundManager.me?.Click();
-        replayComplete ??= () => StartCoroutine("Replay");
+        replayComplete ??= () => StartCoroutine(nameof(Replay));
         replayFailed ??= () => { replayAsked = false; Log.Info("Revive video not watched; the run stays over"); };
         SocialManager.ShowVideo(replayComplete, replayFailed, null, "Replay");
     }
 
     /// <summary>Starts the run again on the profile's current floor (the one where it ended); only
     /// once the result screen lets its buttons act, so a second press does nothing.</summary>
-    IEnumerator Replay()
+    internal IEnumerator Replay()
     {
         if (GS != GameState.End_Possible) yield break;
         GS = GameState.End;
@@ -292,7 +294,7 @@ public partial class PlayManager
 
     /// <summary>Back to the lobby. Whatever the run still holds is paid (nothing, after the
     /// result screen's pay-out).</summary>
-    IEnumerator GoToVill()
+    internal IEnumerator GoToVill()
     {
         var nd = ND;
         int gold = nd != null ? nd.get_Coin : 0;
@@ -306,18 +308,18 @@ public partial class PlayManager
         SoundManager.me?.Click();
         black_Screen?.SetActive(true);
         yield return Wait.Seconds(1.5f);
-        SceneManager.LoadScene(LobbyScene);
+        SceneManager.LoadScene(LobbyScene.Name);
     }
 
     /// <summary>The result screen's lobby button: only while its buttons may act.</summary>
     public void Leave_Result()
     {
-        if (GS == GameState.End_Possible) StartCoroutine("GoToVill");
+        if (GS == GameState.End_Possible) StartCoroutine(nameof(GoToVill));
     }
 
     /// <summary>The demo screens' leave button: their gold is banked, and a first visit goes
     /// straight into a run.</summary>
-    IEnumerator GoToLobby()
+    internal IEnumerator GoToLobby()
     {
         SoundManager.me?.Click();
         var nd = ND;
@@ -333,10 +335,10 @@ public partial class PlayManager
             PlayerData.Save_Fight();
             SceneManager.LoadScene(MainPlayScene.Name);
         }
-        else SceneManager.LoadScene(LobbyScene);
+        else SceneManager.LoadScene(LobbyScene.Name);
     }
 
-    IEnumerator GoToP()
+    internal IEnumerator GoToP()
     {
         SoundManager.me?.Click();
         black_Screen?.SetActive(true);
@@ -347,22 +349,20 @@ public partial class PlayManager
     public void ToShop()
     {
         var scenes = ScenesTodo.instance;
-        if (scenes != null) scenes.ToScene(LobbyScene);
-        else SceneManager.LoadScene(LobbyScene);
+        if (scenes != null) scenes.ToScene(LobbyScene.Name);
+        else SceneManager.LoadScene(LobbyScene.Name);
     }
 
-    const string LobbyScene = "Lobby";
-
     /// <summary>No ranking service is attached: the button only answers.</summary>
-    IEnumerator Rank_Check()
+    internal IEnumerator Rank_Check()
     {
         if (GS != GameState.End_Possible) yield break;
         SoundManager.me?.Click();
         yield return Wait.Seconds(0.5f);
     }
 
-    IEnumerator Share_to_Facebook() => Share();
-    IEnumerator Share_to_Twitter() => Share();
+    internal IEnumerator Share_to_Facebook() => Share();
+    internal IEnumerator Share_to_Twitter() => Share();
 
     /// <summary>Nothing is posted; a share from the share window pays the result screen's bonus.</summary>
     IEnumerator Share()
@@ -378,7 +378,7 @@ public partial class PlayManager
 
     /// <summary>After the last floor: runs played, slimes beaten, bosses beaten, damage dealt and
     /// gold earned over the whole game count up one after another; the ending is then counted.</summary>
-    IEnumerator Final_Result()
+    internal IEnumerator Final_Result()
     {
         yield return Wait.Seconds(0.1f);
         yield return Count_Up(Last_Playtime_Label, PlayerData.All_Play_Count, 0);

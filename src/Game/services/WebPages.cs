@@ -67,6 +67,7 @@ public static class WebPages
     {
         if (loaded) return;
         loaded = true;
+        store = community = policy = "";
         var dir = Application.persistentDataPath;
         if (string.IsNullOrEmpty(dir)) return;
         var path = Path.Combine(dir, SettingsFile);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SlimeDepths.Engine;
 using SlimeDepths.Engine.Art;
 
 namespace SlimeDepths.Game.Art;
