@@ -10,6 +10,8 @@ public sealed class LaunchOptions
     /// <summary>The run was started from the command line: like a departure from the lobby, it
     /// may be revived once.</summary>
     public bool DirectRun;
+    /// <summary>The heroes take no damage in any run (benchmarks and soak runs of a full floor).</summary>
+    public bool Invincible;
 }
 
 /// <summary>Registers everything the game is made of with the engine: scenes, art, texts, sounds.</summary>

@@ -320,12 +320,12 @@ public partial class PlayManager : Behaviour
         if (P_hp_Label != null && (ph != shownPHp || nd.Player_max_hp != shownPMax))
         {
             shownPHp = ph; shownPMax = nd.Player_max_hp;
-            P_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Player_hp, nd.Player_max_hp);
+            P_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
         }
         if (M_hp_Label != null && (mh != shownMHp || nd.Wizard_max_hp != shownMMax))
         {
             shownMHp = mh; shownMMax = nd.Wizard_max_hp;
-            M_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Wizard_hp, nd.Wizard_max_hp);
+            M_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
         }
     }
 
@@ -584,14 +584,14 @@ public partial class PlayManager : Behaviour
         int a = Shown(nd.mp), b = Shown(nd.Target_mp);
         if (!force && a == shownMp && b == shownTargetMp) return;
         shownMp = a; shownTargetMp = b;
-        mp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.mp, nd.Target_mp);
+        mp_Label.text = NumberText.Pair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
     }
 
     internal void ShowGold(int gold, bool force)
     {
         if (coin_Label == null || (!force && gold == shownGold)) return;
         shownGold = gold;
-        coin_Label.text = gold.ToString("N0", Inv);
+        coin_Label.text = NumberText.Of("", gold);
     }
 
     /// <summary>The timer's texts by hundredths of a second, made once each: the timer changes
