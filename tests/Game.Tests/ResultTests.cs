@@ -210,10 +210,10 @@ public class ResultTests
     [Theory]
     [InlineData(false, 0, 30, false, 1, true, 0)]
     [InlineData(false, 0, 29, false, 1, false, 0)]
-    [InlineData(true, 18, 31, false, 1, false, 19)]
-    [InlineData(true, 19, 31, false, 1, true, 0)]
-    [InlineData(true, 19, 31, true, 1, false, 19)]
-    [InlineData(true, 19, 31, false, 0, false, 19)]
+    [InlineData(true, 18, 33, false, 1, false, 19)]
+    [InlineData(true, 19, 33, false, 1, true, 0)]
+    [InlineData(true, 19, 33, true, 1, false, 19)]
+    [InlineData(true, 19, 33, false, 0, false, 19)]
     [InlineData(false, 0, 30, false, 0, false, 0)]
     public void The_review_prompt_comes_on_floor_30_then_after_18_more_clears(bool hasRate, int playtimes, int floor, bool rated, int left, bool shown, int after)
     {
@@ -230,7 +230,6 @@ public class ResultTests
         Assert.Equal(shown ? 0f : 1f, Engine.Time.timeScale);
         Assert.Equal(shown ? left - 1 : left, RateAllowance.Left);
         Assert.True(PlayerPrefs.HasKey("HasRate") == (hasRate || shown));
-        RateAllowance.Reset();
     }
 
     [Theory]
