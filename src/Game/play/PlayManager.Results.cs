@@ -246,10 +246,10 @@ public partial class PlayManager
         var nd = endedRun ?? ND;
         int gold = nd != null ? nd.get_Coin : 0;
         if (PlayerData.FirstPlay < 1) PlayerData.FirstPlay = 1;
-        PlayerData.All_Get_Gold += gold;
-        PlayerData.Now_Gold += gold;
+        PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
+        PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
         PlayerData.GoldBonus1F = false;
-        if (nd != null) PlayerData.Now_Crystal += nd.Get_Crystal;
+        if (nd != null) PlayerData.Now_Crystal = Saturating.Add(PlayerData.Now_Crystal, nd.Get_Crystal);
         PlayerData.Save_Fight();
         if (nd != null) { nd.get_Coin = 0; nd.Get_Crystal = 0; }
         Log.Info(string.Format(Inv, "Run paid out: {0} gold", gold));
@@ -298,8 +298,8 @@ public partial class PlayManager
     {
         var nd = ND;
         int gold = nd != null ? nd.get_Coin : 0;
-        PlayerData.Now_Gold += gold;
-        PlayerData.All_Get_Gold += gold;
+        PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
+        PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
         if (nd != null) nd.get_Coin = 0;
         PlayerData.GoldBonus1F = false;
         PlayerData.Save_Fight();
@@ -323,7 +323,7 @@ public partial class PlayManager
     {
         SoundManager.me?.Click();
         var nd = ND;
-        if (nd != null) PlayerData.Now_Gold += nd.get_Coin;
+        if (nd != null) PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, nd.get_Coin);
         Set(coin_Label, "已领取!");
         PlayerData.Save();
         if (nd != null) nd.get_Coin = 0;
