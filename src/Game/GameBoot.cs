@@ -29,5 +29,6 @@ public static class GameBoot
         MainPlayScene.Register();
         LobbyScene.Register();
         PlayLoadingScene.Register();
+        SaveDrillScene.Register();
     }
 }

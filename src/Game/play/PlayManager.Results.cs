@@ -52,8 +52,8 @@ public partial class PlayManager
         if (PlayerData.FirstPlay < 1) PlayerData.FirstPlay = 1;
         var nd = ND;
         int gold = nd != null ? nd.get_Coin : 0;
-        PlayerData.Now_Gold += gold;
-        PlayerData.All_Get_Gold += gold;
+        PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
+        PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
         PlayerData.GoldBonus1F = false;
         if (nd != null) nd.get_Coin = 0;
         PlayerData.Save_Fight();

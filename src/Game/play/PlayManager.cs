@@ -110,7 +110,8 @@ public partial class PlayManager : Behaviour
         }
         else
         {
-            PlayerData.All_Play_Count += 1;
+            PlayerData.All_Play_Count = Saturating.Add(PlayerData.All_Play_Count, 1);
+            PlayerData.First_Run_Started();
             if (nd.SparePotion) { Potion_Get(); Potion_Get(); Potion_Get(); }
             ShowHeroesAtOnce();
         }
@@ -440,8 +441,8 @@ public partial class PlayManager : Behaviour
             GS = GameState.End;
             var nd = ND;
             int gold = nd != null ? nd.get_Coin : 0;
-            PlayerData.Now_Gold += gold;
-            PlayerData.All_Get_Gold += gold;
+            PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
+            PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
             PlayerData.GoldBonus1F = false;
             if (nd != null) nd.get_Coin = 0;
             PlayerData.Save_Fight();
