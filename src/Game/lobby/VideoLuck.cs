@@ -44,11 +44,32 @@ public sealed class VideoLuck : Behaviour
         if (item != null) itemButton = item.GetComponentInChildren<IItemButtonView>(includeInactive: true);
         action = num switch
         {
-            0 => () => { PlayerData.Now_Crystal += 10 * SocialManager.SubRate; PlayerData.Save(); Lobby_Manager.me?.GoldUpdate(0); },
-            1 => () => { PlayerData.Now_Gold += 5000 * SocialManager.SubRate; PlayerData.Save(); Lobby_Manager.me?.GoldUpdate(1); },
-            2 or 3 or 4 or 5 => () => { PlayerData.Item_Having[ItemOf(num)] = 1; PlayerData.Save(); itemButton?.Update_Data(); },
+            0 => GiveCrystals,
+            1 => GiveGold,
+            2 or 3 or 4 or 5 => GiveItem,
             _ => null,
         };
+    }
+
+    static void GiveCrystals()
+    {
+        PlayerData.Now_Crystal += 10 * SocialManager.SubRate;
+        PlayerData.Save();
+        Lobby_Manager.me?.GoldUpdate(0);
+    }
+
+    static void GiveGold()
+    {
+        PlayerData.Now_Gold += 5000 * SocialManager.SubRate;
+        PlayerData.Save();
+        Lobby_Manager.me?.GoldUpdate(1);
+    }
+
+    void GiveItem()
+    {
+        PlayerData.Item_Having[ItemOf(num)] = 1;
+        PlayerData.Save();
+        itemButton?.Update_Data();
     }
 
     protected override void OnEnable()
