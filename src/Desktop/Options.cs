@@ -6,7 +6,8 @@ namespace SlimeDepths.Desktop;
 public sealed class Options
 {
     public bool Help, Version, Headless, Mute, Autoplay, Fullscreen, Invincible;
-    public string DataDir, Scene, Screenshot, Script, Font;
+    public string DataDir, Scene, Screenshot, Script, Font, ConfigUrl;
+    public double ClockShiftHours;
     public int? Seed;
     public int Floor;
     public double After = -1, Seconds = -1;
@@ -40,6 +41,11 @@ public sealed class Options
           --mute                 do not open the sound device
           --fullscreen           start in full screen (F11 toggles)
           --font FILE            use this TTF/OTF/TTC font for the interface
+          --config-url URL       ask this http(s) address for the remote timer configuration
+                                 (also "config_url" in services.json in the data folder);
+                                 without one the game makes no network call at all
+          --clock-shift HOURS    run the game's clock HOURS ahead (negative: behind), to try
+                                 day changes of the daily allowances
 
         Controls: arrow keys or WASD steer the chosen hero, mouse acts as touch (tap the arena to
         walk there, drag the stick), Escape is Back (pause), F11 toggles full screen.
@@ -70,6 +76,13 @@ public sealed class Options
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--script": o.Script = Next(); break;
                 case "--font": o.Font = Next(); break;
+                case "--config-url": o.ConfigUrl = Next(); break;
+                case "--clock-shift":
+                {
+                    var v = Next();
+                    if (v != null) { if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && double.IsFinite(h) && Math.Abs(h) <= 24 * 3650) o.ClockShiftHours = h; else o.Error ??= $"--clock-shift: '{v}' is not a number of hours"; }
+                    break;
+                }
                 case "--seed":
                 {
                     var v = Next();

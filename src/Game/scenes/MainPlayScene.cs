@@ -76,6 +76,7 @@ public static class MainPlayScene
         var pm = new GameObject("PlayManager").AddComponent<PlayManager>();
         var parts = MainPlayHud.Build(hud, pm);
         HudEffects(run, hud.transform);
+        StoryStage.Build(world, hud.transform, pm, run);
 
         sword.MainCamera = wizard.MainCamera = cam;
         sword.UI_Camera = wizard.UI_Camera = uiCam;
