@@ -1,16 +1,23 @@
 using System.Globalization;
+using SlimeDepths.Engine.Hosting;
 
 namespace SlimeDepths.Desktop;
 
 /// <summary>The command line of the program.</summary>
 public sealed class Options
 {
-    public bool Help, Version, Headless, Mute, Autoplay, Fullscreen;
-    public string DataDir, Scene, Screenshot, Script, Font;
+    public bool Help, Version, Headless, Mute, Autoplay, Fullscreen, Invincible;
+    public string DataDir, Scene, Screenshot, Script, Font, ConfigUrl;
+    public double ClockShiftHours;
     public int? Seed;
     public int Floor;
     public double After = -1, Seconds = -1;
     public string Error;
+    /// <summary>Values that were accepted after a change the player should hear about.</summary>
+    public readonly List<string> Warnings = new();
+
+    /// <summary>Longest run --seconds and --after may ask for: a day, enough for any soak.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
 
     public const string Usage = """
         Usage: slime-depths [options]
@@ -25,6 +32,7 @@ public sealed class Options
           --scene NAME           start in the scene NAME (e.g. Title, MainPlay, Gallery)
           --floor N              start a run on floor N (1-999) instead of the saved floor
           --autoplay             start runs with automatic fighting available and on
+          --invincible           the heroes take no damage (for measuring and soaking full floors)
           --seed N               fix the random seed (default: from the clock)
           --screenshot FILE      save the frame as a PNG file and exit ...
           --after SECONDS        ... after this many seconds (default 3)
@@ -39,6 +47,11 @@ public sealed class Options
           --mute                 do not open the sound device
           --fullscreen           start in full screen (F11 toggles)
           --font FILE            use this TTF/OTF/TTC font for the interface
+          --config-url URL       ask this http(s) address for the remote timer configuration
+                                 (also "config_url" in services.json in the data folder);
+                                 without one the game makes no network call at all
+          --clock-shift HOURS    run the game's clock HOURS ahead (negative: behind), to try
+                                 day changes of the daily allowances
 
         Controls: arrow keys or WASD steer the chosen hero, mouse acts as touch (tap the arena to
         walk there, drag the stick), Escape is Back (pause), F11 toggles full screen.
@@ -53,6 +66,13 @@ public sealed class Options
             string Next()
             {
                 if (i + 1 >= args.Length) { o.Error ??= $"{a} needs a value"; return null; }
+                // "--data-dir --headless" forgot the folder; the option after it is not its value.
+                string v = args[i + 1];
+                if (v.StartsWith("--", StringComparison.Ordinal) || v == "-h")
+                {
+                    o.Error ??= $"{a} needs a value, not the option '{PrintableText.Escape(v)}'";
+                    return null;
+                }
                 return args[++i];
             }
             switch (a)
@@ -62,27 +82,35 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--invincible": o.Invincible = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--scene": o.Scene = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--script": o.Script = Next(); break;
                 case "--font": o.Font = Next(); break;
+                case "--config-url": o.ConfigUrl = Next(); break;
+                case "--clock-shift":
+                {
+                    var v = Next();
+                    if (v != null) { if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && double.IsFinite(h) && Math.Abs(h) <= 24 * 3650) o.ClockShiftHours = h; else o.Error ??= $"--clock-shift: '{PrintableText.Escape(v)}' is not a number of hours"; }
+                    break;
+                }
                 case "--seed":
-                    {
-                        var v = Next();
-                        if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o.Seed = s; else o.Error ??= $"--seed: '{v}' is not a whole number"; }
-                        break;
-                    }
+                {
+                    var v = Next();
+                    if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o.Seed = s; else o.Error ??= $"--seed: '{PrintableText.Escape(v)}' is not a whole number"; }
+                    break;
+                }
                 case "--floor":
-                    {
-                        var v = Next();
-                        if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 1 && f <= 999) o.Floor = f; else o.Error ??= $"--floor: '{v}' is not a floor from 1 to 999"; }
-                        break;
-                    }
+                {
+                    var v = Next();
+                    if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 1 && f <= 999) o.Floor = f; else o.Error ??= $"--floor: '{PrintableText.Escape(v)}' is not a floor from 1 to 999"; }
+                    break;
+                }
                 case "--after": o.After = ParseSeconds(o, a, Next()); break;
                 case "--seconds": o.Seconds = ParseSeconds(o, a, Next()); break;
-                default: o.Error ??= $"unknown option '{a}'"; break;
+                default: o.Error ??= $"unknown option '{PrintableText.Escape(a)}'"; break;
             }
         }
         if (o.Screenshot != null && o.After < 0) o.After = 3;
@@ -93,8 +121,13 @@ public sealed class Options
     static double ParseSeconds(Options o, string name, string v)
     {
         if (v == null) return -1;
-        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)) return s;
-        o.Error ??= $"{name}: '{v}' is not a number of seconds";
+        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s))
+        {
+            if (s <= MaxSeconds) return s;
+            o.Warnings.Add($"{name} {PrintableText.Escape(v)} is longer than a day; using {MaxSeconds.ToString(CultureInfo.InvariantCulture)}");
+            return MaxSeconds;
+        }
+        o.Error ??= $"{name}: '{PrintableText.Escape(v)}' is not a number of seconds";
         return -1;
     }
 

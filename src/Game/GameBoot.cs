@@ -1,5 +1,3 @@
-using SlimeDepths.Engine;
-
 namespace SlimeDepths.Game;
 
 /// <summary>What the player or a tool asked for on the command line that the game itself reads.</summary>
@@ -9,6 +7,11 @@ public sealed class LaunchOptions
     public int Floor;
     /// <summary>Start runs with automatic fighting available and on.</summary>
     public bool Autoplay;
+    /// <summary>The run was started from the command line: like a departure from the lobby, it
+    /// may be revived once.</summary>
+    public bool DirectRun;
+    /// <summary>The heroes take no damage in any run (benchmarks and soak runs of a full floor).</summary>
+    public bool Invincible;
 }
 
 /// <summary>Registers everything the game is made of with the engine: scenes, art, texts, sounds.</summary>
@@ -27,5 +30,8 @@ public static class GameBoot
         BootScenes.Register();
         GalleryScene.Register();
         MainPlayScene.Register();
+        LobbyScene.Register();
+        PlayLoadingScene.Register();
+        SaveDrillScene.Register();
     }
 }

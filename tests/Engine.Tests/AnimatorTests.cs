@@ -108,6 +108,7 @@ public class AnimatorTests
 
     // ---- events ---------------------------------------------------------------------------
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
     sealed class Listener : Behaviour
     {
         public readonly List<string> heard = new();
@@ -271,6 +272,7 @@ public class AnimatorTests
 
     // ---- cost -----------------------------------------------------------------------------
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
     sealed class Footsteps : Behaviour
     {
         public int steps;

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
-using SlimeDepths.Engine;
 using SlimeDepths.Engine.Art;
 
 namespace SlimeDepths.Engine.Tests;

@@ -5,6 +5,7 @@ namespace SlimeDepths.Engine.Tests;
 
 public class MessageTests
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
     sealed class Receiver : Behaviour
     {
         public int pings; public float got; public int routines;

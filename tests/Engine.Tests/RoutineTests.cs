@@ -5,6 +5,7 @@ namespace SlimeDepths.Engine.Tests;
 
 public class RoutineTests
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
     sealed class Steps : Behaviour
     {
         public readonly List<string> seen = new();
@@ -116,6 +117,7 @@ public class RoutineTests
         Assert.True(Log.History.Contains("Coroutine 'Clear' couldn't be started"));
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
     sealed class Delayed : Behaviour
     {
         public int calls;

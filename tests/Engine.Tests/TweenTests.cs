@@ -9,6 +9,7 @@ public class TweenTests
     // 1/16 s frames keep sums of frame times exact, so "half way" lands on a frame.
     const float Frame = 1f / 16f;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
     sealed class Receiver : Behaviour
     {
         public int exits;

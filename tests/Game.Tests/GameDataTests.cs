@@ -1,5 +1,4 @@
 using SlimeDepths.Engine;
-using SlimeDepths.Engine.Hosting;
 
 namespace SlimeDepths.Game.Tests;
 

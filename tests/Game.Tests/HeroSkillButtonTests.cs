@@ -1,4 +1,3 @@
-using SlimeDepths.Engine;
 using SlimeDepths.Engine.Hosting;
 
 namespace SlimeDepths.Game.Tests;

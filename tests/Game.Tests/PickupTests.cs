@@ -5,7 +5,7 @@ namespace SlimeDepths.Game.Tests;
 
 public class PickupTests
 {
-    static GameObject Drop(SlimeScene scene, GameObject[] pool, Vector3 at)
+    static GameObject Drop(GameObject[] pool, Vector3 at)
     {
         var go = pool[0];
         go.transform.position = at;
@@ -57,7 +57,7 @@ public class PickupTests
     public void The_death_ground_credits_a_coin_and_loses_a_potion(string tag, int gold)
     {
         using var scene = new SlimeScene(1, heroes: false, frameTime: 0.02f);
-        var pickup = Drop(scene, tag == "Coin" ? scene.Run.Coin : scene.Run.Potions, new Vector3(0f, -1.8f, -1f));
+        var pickup = Drop(tag == "Coin" ? scene.Run.Coin : scene.Run.Potions, new Vector3(0f, -1.8f, -1f));
 
         scene.Seconds(1f);
 
@@ -72,7 +72,7 @@ public class PickupTests
         using var scene = new SlimeScene(1, heroes: false, frameTime: 0.02f);
         var above = SlimeFactory.CreateGround(null, 1);
         above.transform.position = new Vector3(0f, 6f, -2f);
-        var coin = Drop(scene, scene.Run.Coin, new Vector3(0f, 3f, 1.5f));
+        var coin = Drop(scene.Run.Coin, new Vector3(0f, 3f, 1.5f));
         coin.GetComponent<Rigidbody2D>().AddForce(new Vector2(0f, 1000f));
 
         scene.Seconds(0.6f);
@@ -92,8 +92,8 @@ public class PickupTests
         crystal.GetComponent<Coin>().Target = target;
         scene.Run.Coin[0].GetComponent<Coin>().Target = target;
 
-        Drop(scene, scene.Run.Crystal, new Vector3(-3f, 0f, 0f));
-        var coin = Drop(scene, scene.Run.Coin, new Vector3(-3f, 2.8f, 0f));
+        Drop(scene.Run.Crystal, new Vector3(-3f, 0f, 0f));
+        var coin = Drop(scene.Run.Coin, new Vector3(-3f, 2.8f, 0f));
 
         bool reached = scene.Host.StepUntil(() => !crystal.activeSelf || Vector3.Distance(crystal.transform.position, target.position) < 1e-4f, 60);
         Assert.True(reached && crystal.activeSelf, "the crystal should reach its target while still shown");

@@ -1,4 +1,3 @@
-using SlimeDepths.Engine;
 using SlimeDepths.Engine.Hosting;
 
 namespace SlimeDepths.Game.Tests;
@@ -25,6 +24,13 @@ sealed class PlayScene : IDisposable
         CurrentFloor.End();
         Pm.AllSlimeDie();
         Pm.AllMisile_Remove();
+    }
+
+    /// <summary>Presses the talk window's next button when a story line is on screen.</summary>
+    public void NextLine()
+    {
+        var w = Event_Talk_Window.me;
+        if (w != null && w.BG.activeSelf && w.button_next.activeSelf) w.Target_Event.Send();
     }
 
     public int ActiveSlimes()
@@ -65,6 +71,8 @@ static class PlayTestSupport
         DataTestSupport.StartProfile();
         Array.Clear(PlayerData.Event_Fin);
         PlayerData.GameSpeed = 1f;
+        // A new day's allowance of review prompts, whatever earlier tests used.
+        RateAllowance.Reset();
         profile?.Invoke();
         PlayerData.Save();
         PlayerData.CurrentStage = floor;

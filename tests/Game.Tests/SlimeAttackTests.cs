@@ -1,5 +1,4 @@
 using System.Numerics;
-using SlimeDepths.Engine;
 
 namespace SlimeDepths.Game.Tests;
 

@@ -13,7 +13,7 @@ namespace SlimeDepths.Engine;
 ///     .Transition("Attack_A", "Idle").ExitTime(1f)
 ///     .Build();
 /// </code>
-/// <see cref="Event"/> and <see cref="Frames"/> apply to the state declared last; conditions,
+/// <see cref="Event(float, string)"/> and <see cref="Frames"/> apply to the state declared last; conditions,
 /// <see cref="ExitTime"/>, <see cref="Blend"/> and <see cref="CanReenter"/> to the transition declared
 /// last. A parameter named by a condition is declared with the condition's type if it was not
 /// declared before. Mistakes are logged and the offending piece is left out, so a scene still loads.

@@ -93,7 +93,9 @@ public sealed class World : IDisposable
         // Plain try/catch rather than Guard(method group): a method group makes a delegate per call.
         for (int i = 0; i < systems.Count; i++)
         {
+            AllocationProbe.Open();
             try { systems[i].BeginFrame(); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+            AllocationProbe.Close(systems[i], nameof(EngineSystem.BeginFrame));
         }
         RunPendingStarts();
 
@@ -117,11 +119,15 @@ public sealed class World : IDisposable
                 {
                     var b = fixedUpdaters[i];
                     if (b == null) continue;
+                    AllocationProbe.Open();
                     try { b.FixedUpdate(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.FixedUpdate"); }
+                    AllocationProbe.Close(b, nameof(Behaviour.FixedUpdate));
                 }
                 for (int i = 0; i < systems.Count; i++)
                 {
+                    AllocationProbe.Open();
                     try { systems[i].FixedStep(step); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+                    AllocationProbe.Close(systems[i], nameof(EngineSystem.FixedStep));
                 }
                 CompactLists();
             }
@@ -134,26 +140,34 @@ public sealed class World : IDisposable
         {
             var b = updaters[i];
             if (b == null) continue;
+            AllocationProbe.Open();
             try { b.Update(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Update"); }
+            AllocationProbe.Close(b, nameof(Behaviour.Update));
         }
         CompactLists();
 
         Routines.RunFrame();
         for (int i = 0; i < systems.Count; i++)
         {
+            AllocationProbe.Open();
             try { systems[i].AfterRoutines(dt); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+            AllocationProbe.Close(systems[i], nameof(EngineSystem.AfterRoutines));
         }
 
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
             var b = lateUpdaters[i];
             if (b == null) continue;
+            AllocationProbe.Open();
             try { b.LateUpdate(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.LateUpdate"); }
+            AllocationProbe.Close(b, nameof(Behaviour.LateUpdate));
         }
         CompactLists();
         for (int i = 0; i < systems.Count; i++)
         {
+            AllocationProbe.Open();
             try { systems[i].BeforeDraw(); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+            AllocationProbe.Close(systems[i], nameof(EngineSystem.BeforeDraw));
         }
 
         if (draw != null) { try { draw(); } catch (Exception e) { ReportException(e, "draw"); } }
@@ -178,7 +192,9 @@ public sealed class World : IDisposable
             var b = pendingStart[i];
             if (b.started || !b.liveEnabled) continue;
             b.started = true;
+            AllocationProbe.Open();
             try { b.Start(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Start"); }
+            AllocationProbe.Close(b, nameof(Behaviour.Start));
         }
         pendingStart.Clear();
     }
@@ -236,6 +252,8 @@ public sealed class World : IDisposable
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
             return;
         }
+        // The next scene reloads the profile: every save made so far is on the disk before it starts.
+        PlayerPrefs.Flush();
         var old = ActiveScene;
         foreach (var s in systems) Guard(() => s.SceneClosing(old), s);
         old.Close();
@@ -340,13 +358,14 @@ public sealed class World : IDisposable
         Paused = paused;
         Log.Info(paused ? "Application paused" : "Application resumed");
         ForEachBehaviour(b => { try { b.OnApplicationFocus(!paused); b.OnApplicationPause(paused); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnApplicationPause"); } });
-        if (paused) PlayerPrefs.Save();
+        if (paused) { PlayerPrefs.Save(); PlayerPrefs.Flush(); }
     }
 
     public void Quit()
     {
         ForEachBehaviour(b => { try { b.OnApplicationQuit(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnApplicationQuit"); } });
         PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public static void ReportException(Exception e, string where)
@@ -365,6 +384,7 @@ public sealed class World : IDisposable
             ActiveScene.Close();
             Persistent.Close();
             Routines.Clear();
+            PlayerPrefs.Flush();
             Current = null;
         }
     }

@@ -53,7 +53,7 @@ public partial class Enemy
         }
         else
         {
-            Current_Floor()?.StartCoroutine("Making_Slime_B");
+            Current_Floor()?.StartCoroutine(Ground.Wave_B);
             Shake_Camera();
             if (run != null) Launch(run.Misile_B, ref Now_Data.Misile_B_Number, 0f, Vector3.Zero, false);
         }
@@ -61,7 +61,7 @@ public partial class Enemy
 
     void Ranged_Attack(Now_Data run)
     {
-        if (bomb && boss && swordman && Rng.Range(0, 5) == 0) Current_Floor()?.StartCoroutine("Making_Slime_B");
+        if (bomb && boss && swordman && Rng.Range(0, 5) == 0) Current_Floor()?.StartCoroutine(Ground.Wave_B);
         if (run == null) return;
         var target = Target_Hero();
         switch (Misiletype)

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using SlimeDepths.Engine;
+using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game;
 
@@ -25,10 +25,22 @@ public partial class Enemy
 
     // ---- damage ---------------------------------------------------------------------------
 
-    IEnumerator Hurt(float DMG)
+    /// <summary>A blow: it lands at once (as the first step of a routine would), and the swing
+    /// ends after the hit delay. Started by name; the wait is a pooled routine.</summary>
+    internal IEnumerator Hurt(float DMG)
     {
-        if (ES == EnemyState.Die) yield break;
+        // Starting a routine on an inactive object does nothing: the blow does not land either.
+        if (ES == EnemyState.Die || !gameObject.activeInHierarchy) return Empty;
         var run = Now_Data.me;
+        Take_Blow(run, DMG);
+        return run != null && run.Fast ? Delayed.CallAtEndOfFrame(EndHeroSwing) : Delayed.Call(run != null ? run.Player_attack_delay : 0.3f, EndHeroSwing);
+    }
+
+    static readonly Action EndHeroSwing = static () => Player.me?.Fight_End();
+    static readonly IEnumerator Empty = Array.Empty<object>().GetEnumerator();
+
+    void Take_Blow(Now_Data run, float DMG)
+    {
         SoundManager.me?.Hurt();
         Show_Hp_Bar();
         delay = 0f;
@@ -36,7 +48,7 @@ public partial class Enemy
         hp = MathF.Max(hp - DMG, 0f);
         Set_Hp_Bar(hp_Max > 0 ? hp / hp_Max : 0f);
         Show_Damage(DMG);
-        PlayerData.All_DMG += DMG;
+        PlayerData.All_DMG = Saturating.Add(PlayerData.All_DMG, DMG);
         Effect(run?.effect_Hitted, ref Now_Data.effect_Hitted_Number, Sprite_Position());
 
         if (hp <= 0f && ES != EnemyState.Die)
@@ -58,10 +70,6 @@ public partial class Enemy
             Clamp_To_Arena(hero.transform);
             transform.Translate(u * 0.8f);
         }
-
-        if (run != null && run.Fast) yield return Wait.EndOfFrame;
-        else yield return Wait.Seconds(run != null ? run.Player_attack_delay : 0.3f);
-        Player.me?.Fight_End();
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => Spell_Contact(collision.collider, collision.otherCollider);
@@ -135,7 +143,7 @@ public partial class Enemy
         {
             if (Shield_Effect != null) { Shield_Effect.SetActive(false); Shield_Effect.SetActive(true); }
             shield_hp -= d;
-            PlayerData.All_DMG += d;
+            PlayerData.All_DMG = Saturating.Add(PlayerData.All_DMG, d);
             Show_Damage(d);
             SoundManager.me?.Shield();
             if (shield_hp <= 0f)
@@ -148,7 +156,7 @@ public partial class Enemy
         Show_Hp_Bar();
         hp = MathF.Max(hp - d, 0f);
         Set_Hp_Bar(hp_Max > 0 ? hp / hp_Max : 0f);
-        PlayerData.All_DMG += d;
+        PlayerData.All_DMG = Saturating.Add(PlayerData.All_DMG, d);
         Show_Damage(d);
         if (hp <= 0f && ES != EnemyState.Die)
         {
@@ -163,7 +171,7 @@ public partial class Enemy
         return values != null && (uint)spell < (uint)values.Length ? values[spell] : 0f;
     }
 
-    IEnumerator Jump()
+    internal IEnumerator Jump()
     {
         if (ES == EnemyState.Die) yield break;
         var rb = Body;
@@ -186,7 +194,7 @@ public partial class Enemy
         }
     }
 
-    IEnumerator Iced(float time)
+    internal IEnumerator Iced(float time)
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;
@@ -212,7 +220,7 @@ public partial class Enemy
         }
     }
 
-    IEnumerator Confusion(float time)
+    internal IEnumerator Confusion(float time)
     {
         if (ES == EnemyState.Die) yield break;
         var run = Now_Data.me;
@@ -255,8 +263,8 @@ public partial class Enemy
             if (run != null) Blast(run);
         }
 
-        PlayerData.All_Kill += 1;
-        if (run != null) run.total_Kill += 1;
+        PlayerData.All_Kill = Saturating.Add(PlayerData.All_Kill, 1);
+        if (run != null) run.total_Kill = Saturating.Add(run.total_Kill, 1);
         if (pm != null) pm.kill_Slime_ThisStage += 1;
         if (floor != null) floor.slime_count -= 1;
 
@@ -295,7 +303,7 @@ public partial class Enemy
 
         if (boss)
         {
-            PlayerData.All_Boss_Kill += 1;
+            PlayerData.All_Boss_Kill = Saturating.Add(PlayerData.All_Boss_Kill, 1);
             if (pm != null) pm.Need_BossCount -= 1;
             int bossNumber = run != null ? run.boss_Number : 0;
             for (int i = 0; i < bossNumber; i++) MakeGem(Rng.Range(0, 3));
@@ -378,7 +386,7 @@ public partial class Enemy
     static void Add_Boss_Clear(int bossNumber)
     {
         var counts = PlayerData.Boss_Clear;
-        if ((uint)bossNumber < (uint)counts.Length) counts[bossNumber] += 1;
+        if ((uint)bossNumber < (uint)counts.Length) counts[bossNumber] = Saturating.Add(counts[bossNumber], 1);
     }
 
     void Boss_Floor_Finish()
@@ -503,9 +511,13 @@ public partial class Enemy
         StartCoroutine(nameof(RealRemove));
     }
 
-    IEnumerator RealRemove()
+    /// <summary>Back into the pool 2.1 s after dying; started by name, from a pooled routine.</summary>
+    IEnumerator RealRemove() => Delayed.Call(2.1f, removeNow ??= Remove_Now);
+
+    Action removeNow;
+
+    void Remove_Now()
     {
-        yield return Wait.Seconds(2.1f);
         Hide_Effects();
         if (patrol) CancelInvoke(nameof(PatrolChange));
         hp = hp_Max;
@@ -575,18 +587,18 @@ public partial class Enemy
     /// <summary>The damage number is switched off and on so that its rise-and-fade plays again.</summary>
     void Show_Damage(float amount)
     {
-        string text = string.Format(CultureInfo.InvariantCulture, "-{0:N0}", amount);
+        long shown = NumberText.Rounded(amount);
         if (hp_Label != null)
         {
             hp_Label.gameObject.SetActive(false);
-            hp_Label.text = text;
-            if (hp_Text != null) hp_Text.text = text;
+            hp_Label.SetNumber("-", shown);
+            hp_Text?.SetNumber("-", shown);
             hp_Label.gameObject.SetActive(true);
         }
         else if (hp_Text != null)
         {
             hp_Text.gameObject.SetActive(false);
-            hp_Text.text = text;
+            hp_Text.SetNumber("-", shown);
             hp_Text.gameObject.SetActive(true);
         }
     }

@@ -267,7 +267,8 @@ public partial class Player : Behaviour
             if (run != null && run.Invinsible) Defense();
             else Hurt(slime.DMG * 0.5f);
         }
-        float critic = run != null ? run.Player_Critic_Per + run.Skill_Value_B[SpellNumber.Bless] : 0f;
+        // The blessing's critical chance counts only while the blessing lasts.
+        float critic = run != null ? run.Player_Critic_Per + (run.Bless ? run.Skill_Value_B[SpellNumber.Bless] : 0f) : 0f;
         if (Rng.Range(0f, 100f) <= critic)
         {
             HeroFx.Flash(slime.Critical_Effect);
@@ -276,7 +277,7 @@ public partial class Player : Behaviour
         float damage = (run != null ? run.Player_attack_DMG : 0f) * attack_Per;
         if (run != null && run.Attack_Double) damage *= 2f;
         Last_Attack_DMG = damage;
-        slime.StartCoroutine("Hurt", damage);
+        slime.StartCoroutine(nameof(Enemy.Hurt), damage);
     }
 
     public void Fight_End()
@@ -341,7 +342,7 @@ public partial class Player : Behaviour
         PS = PlayerState.Death;
         move_Speed = 0;
         HeroFx.Lie_Down(animator);
-        PlayManager.me?.StartCoroutine("GameOver");
+        PlayManager.me?.StartCoroutine(nameof(PlayManager.GameOver));
         gameObject.layer = HeroFx.DeadLayer;
         // The run is over for the wizard too, but he is not the one who fell: he stands down.
         var wizard = Player_Magician.me;

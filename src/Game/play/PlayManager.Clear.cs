@@ -44,10 +44,6 @@ public partial class PlayManager
         CheckRate();
     }
 
-    /// <summary>The review prompt that may interrupt a floor clear is not part of this game yet:
-    /// every clear goes on at once, as if no prompt were due.</summary>
-    public void CheckRate() => ClearStage();
-
     /// <summary>After the clear either the after-floor story plays or the stack slides on.</summary>
     public void ClearStage()
     {
@@ -62,12 +58,12 @@ public partial class PlayManager
             if (panel != null) { panel.SetActive(true); return; }
             // No story panel for this event in the scene: go on as the story's end would.
             Log.Info($"After-floor story event {EventNumber} has no panel in this scene; skipped");
-            StartCoroutine(nd != null && nd.stage_LV >= LastFloor ? "LastStageClear" : "StageClear");
+            StartCoroutine(nd != null && nd.stage_LV >= LastFloor ? nameof(LastStageClear) : nameof(StageClear));
             return;
         }
         GS = GameState.End;
         if (mp_Label != null) mp_Label.text = "通过关卡!";
-        StartCoroutine("StageClear");
+        StartCoroutine(nameof(StageClear));
     }
 
     /// <summary>Puts both heroes back to standing and celebrating, and sweeps the arena.</summary>
@@ -186,7 +182,7 @@ public partial class PlayManager
         Player_Magician.me?.Malpung?.SetActive(false);
         if (BossStage)
         {
-            StartCoroutine(SpecialStage ? "Crazy_Player_Setting" : "Boss_Setting");
+            StartCoroutine(SpecialStage ? nameof(Crazy_Player_Setting) : nameof(Boss_Setting));
             return;
         }
         GS = GameState.Ready;
@@ -279,7 +275,7 @@ public partial class PlayManager
     IEnumerator LastStageClear()
     {
         ClearSetting();
-        StartCoroutine("Stage_Up", 95);
+        StartCoroutine(nameof(Stage_Up), 95);
         Clear_Data_Update();
         yield return Wait.Seconds(1f);
         panel_LastClear?.SetActive(true);
@@ -295,8 +291,8 @@ public partial class PlayManager
     IEnumerator Demo_Move(float Wait_Time)
     {
         yield return Wait.Seconds(Wait_Time);
-        if (Proluoge || Title) StartCoroutine("Stage_Down", 2);
-        else StartCoroutine("Stage_Up", 6);
+        if (Proluoge || Title) StartCoroutine(nameof(Stage_Down), 2);
+        else StartCoroutine(nameof(Stage_Up), 6);
         yield return Wait.Seconds(2.5f);
         First_Screen?.SetActive(false);
     }
@@ -345,9 +341,9 @@ public partial class PlayManager
 
         yield return Landing(0.3f);
         yield return PlayAWhile();
-        if (!Endding) StartCoroutine("Stage_Up", Rng.Range(8, 35));
-        else if (nd.stage_LV >= DemoBottom) StartCoroutine("Stage_Up", 10);
-        else StartCoroutine("Stage_Down", 10);
+        if (!Endding) StartCoroutine(nameof(Stage_Up), Rng.Range(8, 35));
+        else if (nd.stage_LV >= DemoBottom) StartCoroutine(nameof(Stage_Up), 10);
+        else StartCoroutine(nameof(Stage_Down), 10);
     }
 
     /// <summary>The mirror of <see cref="Stage_Down"/>: a fast climb, the bottom floor recycled to the top each step.</summary>
@@ -393,9 +389,9 @@ public partial class PlayManager
 
         yield return Landing(0.3f);
         yield return PlayAWhile();
-        if (!Endding) StartCoroutine("Stage_Down", Rng.Range(8, 35));
-        else if (nd.stage_LV <= DemoTop) StartCoroutine("Stage_Down", 10);
-        else StartCoroutine("Stage_Up", 10);
+        if (!Endding) StartCoroutine(nameof(Stage_Down), Rng.Range(8, 35));
+        else if (nd.stage_LV <= DemoTop) StartCoroutine(nameof(Stage_Down), 10);
+        else StartCoroutine(nameof(Stage_Up), 10);
     }
 
     /// <summary>Every slime on the floor turns crazy (the floor timer ran out).</summary>
@@ -406,7 +402,7 @@ public partial class PlayManager
         for (int i = 0; i < slimes.Length; i++)
         {
             var e = slimes[i];
-            if (e != null && e.gameObject.activeInHierarchy) e.StartCoroutine("ChangeToCrazy");
+            if (e != null && e.gameObject.activeInHierarchy) e.StartCoroutine(nameof(Enemy.ChangeToCrazy));
         }
     }
 

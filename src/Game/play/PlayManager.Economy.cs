@@ -30,28 +30,27 @@ public partial class PlayManager
         var nd = ND;
         if (nd == null) return;
         Restart(Get_Coin_Label.gameObject);
-        Get_Coin_Label.text = string.Format(Inv, "+{0}", Count);
-        nd.get_Coin += Count;
+        Get_Coin_Label.SetNumber("+", Count);
+        nd.get_Coin = Saturating.Add(nd.get_Coin, Count);
         Get_Gold_ThisStage += Count;
         if (coin_Label != null)
         {
-            coin_Label.text = Demo
-                ? string.Format(Inv, "{0:N0} / {1:N0}", nd.get_Coin, nd.Get_MaxCoin)
-                : string.Format(Inv, "{0:N0} ", nd.get_Coin);
+            if (Demo) coin_Label.SetNumberPair(nd.get_Coin, " / ", nd.Get_MaxCoin);
+            else coin_Label.SetNumber("", nd.get_Coin, 0, " ");
             shownGold = nd.get_Coin;
         }
     }
 
     /// <summary>Crystals go straight into the profile (saved with its next save); the pop-up waits
     /// a frame so that several crystals arriving together show one final count.</summary>
-    IEnumerator CrystalGet()
+    internal IEnumerator CrystalGet()
     {
-        PlayerData.Now_Crystal += 1;
+        PlayerData.Now_Crystal = Saturating.Add(PlayerData.Now_Crystal, 1);
         Get_Crystal_ThisStage += 1;
         yield return Wait.EndOfFrame;
         if (GetCrystal_Panel == null) yield break;
         Restart(GetCrystal_Panel);
-        if (Get_Crystal_label != null) Get_Crystal_label.text = string.Format(Inv, "+{0}", Get_Crystal_ThisStage);
+        if (Get_Crystal_label != null) Get_Crystal_label.text = NumberText.Of("+", Get_Crystal_ThisStage);
     }
 
     /// <summary>Starts (or restarts, with its full time) a timed pickup.</summary>
@@ -167,7 +166,7 @@ public partial class PlayManager
     }
 
     /// <summary>The result screen's bonus button: acts once per press, only while its buttons may act.</summary>
-    IEnumerator Get_BonusCoin()
+    internal IEnumerator Get_BonusCoin()
     {
         if (GS != GameState.End_Possible) yield break;
         var nd = ND;
@@ -184,8 +183,8 @@ public partial class PlayManager
         var nd = ND;
         SoundManager.me?.GetCoins();
         int bonus = nd != null ? nd.Bonus_Coin : 0;
-        PlayerData.Now_Gold += bonus;
-        PlayerData.All_Get_Gold += bonus;
+        PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, bonus);
+        PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, bonus);
         if (label_BonusGold != null && nd != null) FlashAt(nd.effect_Hitted, ref Now_Data.effect_Hitted_Number, label_BonusGold.gameObject);
         if (nd != null) nd.Bonus_Coin = 0;
         if (label_BonusGold != null) label_BonusGold.text = 0.ToString("N0", Inv);

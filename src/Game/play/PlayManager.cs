@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.UI;
@@ -83,10 +82,12 @@ public partial class PlayManager : Behaviour
     protected override void Awake()
     {
         me = this;
+        Loading.Fade_Out_If_Shown();
     }
 
     protected override void OnDestroy()
     {
+        Pay_If_Left_Early();
         if (me == this) me = null;
     }
 
@@ -110,7 +111,8 @@ public partial class PlayManager : Behaviour
         }
         else
         {
-            PlayerData.All_Play_Count += 1;
+            PlayerData.All_Play_Count = Saturating.Add(PlayerData.All_Play_Count, 1);
+            PlayerData.First_Run_Started();
             if (nd.SparePotion) { Potion_Get(); Potion_Get(); Potion_Get(); }
             ShowHeroesAtOnce();
         }
@@ -119,7 +121,7 @@ public partial class PlayManager : Behaviour
         if (Demo)
         {
             SoundManager.me?.PlayBGM_Play();
-            StartCoroutine("Demo_Move", Proluoge ? 23f : 0.5f);
+            StartCoroutine(nameof(Demo_Move), Proluoge ? 23f : 0.5f);
         }
         else
         {
@@ -235,7 +237,7 @@ public partial class PlayManager : Behaviour
                 Event_Clear();
             }
         }
-        else if (BossStage) StartCoroutine("Boss_Setting");
+        else if (BossStage) StartCoroutine(nameof(Boss_Setting));
         else
         {
             GS = GameState.Ready;
@@ -323,12 +325,12 @@ public partial class PlayManager : Behaviour
         if (P_hp_Label != null && (ph != shownPHp || nd.Player_max_hp != shownPMax))
         {
             shownPHp = ph; shownPMax = nd.Player_max_hp;
-            P_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Player_hp, nd.Player_max_hp);
+            P_hp_Label.SetNumberPair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
         }
         if (M_hp_Label != null && (mh != shownMHp || nd.Wizard_max_hp != shownMMax))
         {
             shownMHp = mh; shownMMax = nd.Wizard_max_hp;
-            M_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Wizard_hp, nd.Wizard_max_hp);
+            M_hp_Label.SetNumberPair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
         }
     }
 
@@ -443,14 +445,26 @@ public partial class PlayManager : Behaviour
         Exit_Panel?.SetActive(false);
     }
 
-    IEnumerator Exit()
+    /// <summary>The exit button: a run goes back to the lobby with the gold it has collected, as
+    /// the result screen's lobby button does; the demo screens (and a game without a lobby) close
+    /// the game instead.</summary>
+    internal IEnumerator Exit()
     {
+        if (exiting) yield break;
+        exiting = true;
+        if (!Demo && SceneRegistry.Has(LobbyScene.Name))
+        {
+            yield return GoToVill();
+            yield break;
+        }
         SoundManager.me?.Click();
         Engine.Time.timeScale = PlayerData.GameSpeed;
         black_Screen?.SetActive(true);
         yield return Wait.Seconds(1.5f);
         Application.Quit();
     }
+
+    bool exiting;
 
     /// <summary>Puts the stick on the player's chosen side and the action buttons on the other.</summary>
     public void Controller_Setting()
@@ -502,7 +516,7 @@ public partial class PlayManager : Behaviour
     public void AutoPlay()
     {
         var nd = ND;
-        if (nd == null) return;
+        if (nd == null || GS == GameState.End || GS == GameState.End_Possible) return;
         if (!nd.Auto_Possible) { AutoNeed_Open(); return; }
         if (nd.Auto)
         {
@@ -584,28 +598,25 @@ public partial class PlayManager : Behaviour
         int a = Shown(nd.mp), b = Shown(nd.Target_mp);
         if (!force && a == shownMp && b == shownTargetMp) return;
         shownMp = a; shownTargetMp = b;
-        mp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.mp, nd.Target_mp);
+        mp_Label.SetNumberPair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
     }
 
     internal void ShowGold(int gold, bool force)
     {
         if (coin_Label == null || (!force && gold == shownGold)) return;
         shownGold = gold;
-        coin_Label.text = gold.ToString("N0", Inv);
+        coin_Label.SetNumber("", gold);
     }
 
-    /// <summary>The timer's texts by hundredths of a second, made once each: the timer changes
-    /// every frame, and steady play should not build a string per frame.</summary>
-    static readonly string[] TimerTexts = new string[(int)((GameData.Stage_Limit_time(int.MaxValue) + 10f) * 100) + 1];
-
+    /// <summary>The timer changes every frame: its label writes the number without building a string.</summary>
     void ShowTime(bool force)
     {
         if (time_Label == null || TimeOver) return;
         long centi = (long)Math.Round(PlayTime * 100.0, MidpointRounding.AwayFromZero);
         if (!force && centi == shownTimeCenti) return;
         shownTimeCenti = centi;
-        if ((ulong)centi < (ulong)TimerTexts.Length)
-            time_Label.text = TimerTexts[centi] ??= (centi / 100.0).ToString("N2", Inv);
+        if (centi >= 0 && centi < 100_000_000)
+            time_Label.SetNumber("", centi / 100.0, 2);
         else time_Label.text = PlayTime.ToString("N2", Inv);
     }
 }

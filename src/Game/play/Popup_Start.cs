@@ -32,7 +32,7 @@ public class Popup_Start : Behaviour
     {
         HideAll();
         Place_Numbers();
-        StartCoroutine("Count");
+        StartCoroutine(nameof(Count));
     }
 
     /// <summary>The numbers stand where they cover neither hero: the first free place, or the

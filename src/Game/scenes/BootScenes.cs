@@ -25,6 +25,7 @@ public static class BootScenes
 
     static void BuildSplash(Scene s)
     {
+        GameServices.Ensure();
         MainCamera();
         new GameObject("Splash").AddComponent<SplashCard>();
         var jump = new GameObject("Timer").AddComponent<TimetoGotoScene>();
@@ -34,6 +35,7 @@ public static class BootScenes
 
     static void BuildTitle(Scene s)
     {
+        GameServices.Ensure();
         MainCamera();
         SoundSetup.Create();
         var card = new GameObject("Title").AddComponent<TitleCard>();

@@ -251,7 +251,7 @@ public sealed class Song : ClipRecipe, IEnumerable<Track>
                         int step = rep * patternSteps + ev.Step;
                         if (step >= Steps) break;
                         int start = pass * loop + (int)Math.Round(step * ss) + ((step & 1) == 1 ? swing : 0);
-                        if (ev.Hits != null) PlayHits(track, ev, trackBuf, start, wrap);
+                        if (ev.Hits != null) PlayHits(ev, trackBuf, start, wrap);
                         else PlayNotes(track, ev, trackBuf, start, stepSec, step, wrap);
                     }
                 }
@@ -261,7 +261,7 @@ public sealed class Song : ClipRecipe, IEnumerable<Track>
         }
     }
 
-    void PlayHits(Track track, in Track.Event ev, float[] buf, int start, bool wrap)
+    void PlayHits(in Track.Event ev, float[] buf, int start, bool wrap)
     {
         for (int i = 0; i < ev.Hits.Length; i++)
         {

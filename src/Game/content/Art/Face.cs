@@ -12,7 +12,7 @@ internal static class Face
 {
     static readonly Color Pupil = ColorOps.Hex("221a36");
 
-    public static void Draw(Painter p, SlimeLook look, float w, float h, FaceMode mode, float phase)
+    public static void Draw(Painter p, SlimeLook look, float w, float h, FaceMode mode)
     {
         float ey = -h * look.EyeY;
         float rx = w * 0.08f, ry = w * 0.105f;
@@ -36,7 +36,7 @@ internal static class Face
             Chevron(p, far, rx * 0.9f, line, ink, right: true);
             Chevron(p, near, rx, line, ink, right: false);
             OpenMouth(p, mouth + new Vector2(0, h * 0.02f), w * 0.06f, w * 0.05f, ink, false);
-            if (!look.Boss && !look.Crazy && !dark) Blush(p, look, far, near, rx, ry, 0.6f);
+            if (!look.Boss && !look.Crazy && !dark) Blush(p, far, near, rx, ry, 0.6f);
             return;
         }
 
@@ -65,8 +65,8 @@ internal static class Face
                 Arch(p, near, rx * 1.05f, line * 1.1f, ink);
                 break;
             case EyeStyle.Big:
-                BigEye(p, far, rx * 1.15f, ry * 1.1f, ink, 0.92f);
-                BigEye(p, near, rx * 1.3f, ry * 1.22f, ink, 1f);
+                BigEye(p, far, rx * 1.15f, ry * 1.1f, ink);
+                BigEye(p, near, rx * 1.3f, ry * 1.22f, ink);
                 break;
             case EyeStyle.Fierce:
                 FierceEye(p, look, far, rx * 1.05f, ry * 0.9f, ink, leftSide: true);
@@ -102,7 +102,7 @@ internal static class Face
         }
 
         if (look.Blush && !look.Crazy && !look.Boss && !dark && !look.Features.HasFlag(Feature.Helmet))
-            Blush(p, look, far, near, rx, ry, 0.45f);
+            Blush(p, far, near, rx, ry, 0.45f);
     }
 
     static void DotEye(Painter p, Vector2 c, float rx, float ry, Color ink)
@@ -112,7 +112,7 @@ internal static class Face
         p.Circle(c.X + rx * 0.35f, c.Y + ry * 0.38f, rx * 0.2f, Color.white.Alpha(0.85f));
     }
 
-    static void BigEye(Painter p, Vector2 c, float rx, float ry, Color ink, float scale)
+    static void BigEye(Painter p, Vector2 c, float rx, float ry, Color ink)
     {
         p.Ellipse(c.X, c.Y, rx + 1.2f, ry + 1.2f, ink);
         p.Ellipse(c.X, c.Y, rx, ry, Paint.Vertical(c.Y - ry, c.Y + ry, Color.white, ColorOps.Hex("dfe6f5")));
@@ -259,7 +259,7 @@ internal static class Face
         p.Polyline(pts, line, ink);
     }
 
-    static void Blush(Painter p, SlimeLook look, Vector2 far, Vector2 near, float rx, float ry, float alpha)
+    static void Blush(Painter p, Vector2 far, Vector2 near, float rx, float ry, float alpha)
     {
         var c = ColorOps.Hex("ff5f8f").Alpha(alpha);
         p.Ellipse(far.X - rx * 0.7f, far.Y + ry * 1.35f, rx * 0.85f, ry * 0.42f, Paint.Radial(new Vector2(far.X - rx * 0.7f, far.Y + ry * 1.35f), rx * 0.85f, ry * 0.42f, c, c.Alpha(0)));

@@ -202,7 +202,7 @@ internal static class FloorArt
             case FloorTheme.Void:
                 for (int i = 0; i < 80; i++) p.Circle(rnd.Range(0f, W), rnd.Range(0f, WallBase + 20), rnd.Range(0.8f, 2.2f), Color.white.Alpha(rnd.Range(0.3f, 0.9f)));
                 for (int i = 0; i < 3; i++) Rift(p, 200 + i * 440 + rnd.Range(-60f, 60f), rnd.Range(70f, 140f), st.Accent, ref rnd);
-                for (int i = 0; i < 6; i++) FloatingRock(p, rnd.Range(60f, W - 60), rnd.Range(40f, 170f), rnd.Range(20f, 50f), st, ref rnd);
+                for (int i = 0; i < 6; i++) FloatingRock(p, rnd.Range(60f, W - 60), rnd.Range(40f, 170f), rnd.Range(20f, 50f), st);
                 break;
         }
         // a soft shadow where the wall meets the floor
@@ -541,7 +541,7 @@ internal static class FloorArt
         p.Polyline(pts, 4, Color.white.Alpha(0.9f));
     }
 
-    static void FloatingRock(Painter p, float x, float y, float r, FloorStyle st, ref ArtRandom rnd)
+    static void FloatingRock(Painter p, float x, float y, float r, FloorStyle st)
     {
         p.Glow(x, y + r, r * 1.6f, r * 0.6f, st.Accent.Alpha(0.2f));
         p.Polygon(new Vector2[] { new(x - r, y), new(x + r, y - r * 0.1f), new(x + r * 0.3f, y + r * 0.9f), new(x - r * 0.2f, y + r * 0.7f) }, Paint.Vertical(y - r * 0.2f, y + r, st.WallA.Lighten(0.15f), st.WallB.Darken(0.3f)));

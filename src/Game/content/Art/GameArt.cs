@@ -1,5 +1,3 @@
-using SlimeDepths.Engine.Art;
-
 namespace SlimeDepths.Game.Art;
 
 /// <summary>
@@ -21,9 +19,11 @@ public static class GameArt
             SlimeArt.Register();
             HeroArt.Register();
             EffectArt.Register();
+            SpellArt.Register();
             PickupArt.Register();
             HudArt.Register();
             FloorArt.Register();
+            StoryArt.Register();
         }
     }
 }

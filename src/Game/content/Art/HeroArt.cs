@@ -109,12 +109,12 @@ internal static class HeroArt
                 }
                 return;
             case HeroFace.Hurt:
-                {
-                    Span<Vector2> a = new Vector2[] { far + new Vector2(-2.4f, -2.6f), far + new Vector2(2f, 0), far + new Vector2(-2.4f, 2.6f) };
-                    Span<Vector2> b = new Vector2[] { near + new Vector2(2.4f, -2.6f), near + new Vector2(-2f, 0), near + new Vector2(2.4f, 2.6f) };
-                    p.Polyline(a, 1.6f, ink); p.Polyline(b, 1.6f, ink);
-                    return;
-                }
+            {
+                Span<Vector2> a = new Vector2[] { far + new Vector2(-2.4f, -2.6f), far + new Vector2(2f, 0), far + new Vector2(-2.4f, 2.6f) };
+                Span<Vector2> b = new Vector2[] { near + new Vector2(2.4f, -2.6f), near + new Vector2(-2f, 0), near + new Vector2(2.4f, 2.6f) };
+                p.Polyline(a, 1.6f, ink); p.Polyline(b, 1.6f, ink);
+                return;
+            }
         }
         if (glow) { p.Glow(far.X, far.Y, 6, eye.Alpha(0.6f)); p.Glow(near.X, near.Y, 7, eye.Alpha(0.6f)); }
         p.Ellipse(far.X, far.Y, rx * 0.85f, ry * 0.9f, eye);
@@ -194,7 +194,7 @@ internal static class HeroArt
         Boot(p, j.AnkleB, q.BackHip - q.BackKnee, c["boot"].Darken(0.15f), c["bootDark"]);
         Limb(p, j.ShoulderB, j.ElbowB, 4.6f, 4.2f, c["tunicDark"]);
         Limb(p, j.ElbowB, j.HandB, 4.4f, 4f, c["steelDark"]);
-        Shield(p, j.HandB, q, c);
+        Shield(p, j.HandB, c);
 
         // body
         p.Save();
@@ -265,7 +265,7 @@ internal static class HeroArt
         p.Fill(path, Paint.Linear(top, tail, c["cape"], c["capeDark"]));
     }
 
-    static void Shield(Painter p, Vector2 at, in HeroPoseParams q, Palette c)
+    static void Shield(Painter p, Vector2 at, Palette c)
     {
         p.Save();
         p.Translate(at + new Vector2(-2, 0));
@@ -339,7 +339,7 @@ internal static class HeroArt
         var ink = c["ink"];
         var j = HeroJoints.Solve(q);
         p.Outline = new OutlineStyle(ink, 1.3f);
-        if (q.DroppedWeapon) { p.Transform = Matrix3x2.CreateTranslation(FeetX, FeetY); Staff(p, new Vector2(34, -4), 97, q, c); }
+        if (q.DroppedWeapon) { p.Transform = Matrix3x2.CreateTranslation(FeetX, FeetY); Staff(p, new Vector2(34, -4), 97, c); }
         Place(p, q);
 
         // legs (mostly under the robe)
@@ -358,7 +358,7 @@ internal static class HeroArt
 
         // front arm and staff
         Sleeve(p, j.ShoulderF, j.ElbowF, j.HandF, c, back: false, handLater: true);
-        if (!q.DroppedWeapon) Staff(p, j.HandF, q.Weapon, q, c);
+        if (!q.DroppedWeapon) Staff(p, j.HandF, q.Weapon, c);
         p.Circle(j.HandF, 4, Paint.Radial(j.HandF - new Vector2(1, 1), 5, c["skin"], c["skinShade"]));
         p.Outline = default;
 
@@ -367,7 +367,7 @@ internal static class HeroArt
         Place(p, q);
         if (q.Aura > 0) AuraBack(p, j, q, c);
         GemLight(p, j, q, c);
-        if (q.Aura > 0) AuraFront(p, j, q, c);
+        if (q.Aura > 0) AuraFront(p, q, c);
     }
 
     static void Sleeve(Painter p, Vector2 shoulder, Vector2 elbow, Vector2 hand, Palette c, bool back, bool handLater = false)
@@ -441,7 +441,7 @@ internal static class HeroArt
         p.Restore();
     }
 
-    static void Staff(Painter p, Vector2 hand, float angle, in HeroPoseParams q, Palette c)
+    static void Staff(Painter p, Vector2 hand, float angle, Palette c)
     {
         var d = HeroJoints.Dir(angle);
         var n = new Vector2(-d.Y, d.X);
@@ -515,7 +515,7 @@ internal static class HeroArt
         p.Restore();
     }
 
-    static void AuraFront(Painter p, in HeroJoints j, in HeroPoseParams q, Palette c)
+    static void AuraFront(Painter p, in HeroPoseParams q, Palette c)
     {
         float a = q.Aura;
         // motes rising around the body

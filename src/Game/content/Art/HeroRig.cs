@@ -98,19 +98,19 @@ internal static class HeroPoses
                 p.Glow = wizard ? 0.35f + 0.15f * s : 0;
                 break;
             case HeroPose.Walk:
-                {
-                    float swing = 30 * MathF.Sin(a);
-                    p.FrontHip = swing; p.BackHip = -swing;
-                    p.FrontKnee = 8 + 22 * MathF.Max(0, MathF.Sin(a + 1.6f));
-                    p.BackKnee = 8 + 22 * MathF.Max(0, MathF.Sin(a + 1.6f + MathF.PI));
-                    p.BodyY = -2.5f * MathF.Abs(MathF.Cos(a));
-                    p.Lean = 6;
-                    p.BackShoulder = -12 + 22 * MathF.Sin(a);
-                    if (!wizard) { p.FrontShoulder = 24 - 16 * MathF.Sin(a); p.Weapon = 120 - 10 * MathF.Sin(a); }
-                    else { p.FrontShoulder = 48 - 8 * MathF.Sin(a); p.Weapon = 172 - 6 * MathF.Sin(a); }
-                    p.Sway = -0.6f - 0.3f * MathF.Cos(a * 2);
-                    break;
-                }
+            {
+                float swing = 30 * MathF.Sin(a);
+                p.FrontHip = swing; p.BackHip = -swing;
+                p.FrontKnee = 8 + 22 * MathF.Max(0, MathF.Sin(a + 1.6f));
+                p.BackKnee = 8 + 22 * MathF.Max(0, MathF.Sin(a + 1.6f + MathF.PI));
+                p.BodyY = -2.5f * MathF.Abs(MathF.Cos(a));
+                p.Lean = 6;
+                p.BackShoulder = -12 + 22 * MathF.Sin(a);
+                if (!wizard) { p.FrontShoulder = 24 - 16 * MathF.Sin(a); p.Weapon = 120 - 10 * MathF.Sin(a); }
+                else { p.FrontShoulder = 48 - 8 * MathF.Sin(a); p.Weapon = 172 - 6 * MathF.Sin(a); }
+                p.Sway = -0.6f - 0.3f * MathF.Cos(a * 2);
+                break;
+            }
             case HeroPose.AttackA: // wide forward slash
                 p.Face = HeroFace.Shout;
                 switch (frame)

@@ -112,15 +112,14 @@ internal static class SlimeArt
     public static void Draw(Painter p, SlimeLook look, BodyPose pose, int size, int feet)
     {
         (pendingGlows ??= new()).Clear();
-        float k = look.Boss ? 1f : 1f;
-        float w = look.Width * k, h = look.Width * look.Height * k;
+        float w = look.Width, h = look.Width * look.Height;
         var img = p.Target;
         var ink = InkOf(look);
         float lineW = look.Boss ? 3.6f : 2.6f;
 
         if (pose.Pop > 0)
         {
-            DrawPop(p, look, pose, size, feet, w, h, ink, lineW);
+            DrawPop(p, look, pose, feet, w, h, ink, lineW);
             return;
         }
 
@@ -142,7 +141,7 @@ internal static class SlimeArt
         p.Restore();
         FrontFeatures(p, look, w, h, pose);
         p.Outline = default;
-        Face.Draw(p, look, w, h, pose.Face, pose.Phase);
+        Face.Draw(p, look, w, h, pose.Face);
         Overhead(p, look, w, h, pose);
 
         // 3. finishing: one outer line around everything, deferred glows, a hit flash, an aura
@@ -250,7 +249,7 @@ internal static class SlimeArt
 
         // gloss
         p.Mode = BlendMode.Atop;
-        float gx = look.Round ? -w * 0.2f : -w * 0.2f, gy = look.Round ? -h * 0.74f : -h * 0.7f;
+        float gx = -w * 0.2f, gy = look.Round ? -h * 0.74f : -h * 0.7f;
         p.Ellipse(gx, gy, w * 0.15f, w * 0.085f, Paint.Radial(new Vector2(gx, gy), w * 0.15f, w * 0.085f, Color.white.Alpha(0.95f), Color.white.Alpha(0.5f)), -32);
         p.Circle(gx - w * 0.15f, gy + h * 0.2f, w * 0.035f, Color.white.Alpha(0.8f));
         p.Glow(-w * 0.12f, -h * 0.72f, w * 0.4f, h * 0.28f, Color.white.Alpha(look.Round ? 0.12f : 0.18f));
@@ -375,11 +374,11 @@ internal static class SlimeArt
         if (f.HasFlag(Feature.Helmet)) Helmet(p, look, w, h);
         if (f.HasFlag(Feature.Spout)) Spout(p, look, w, h);
         if (f.HasFlag(Feature.Shards)) Shards(p, look, w, topY);
-        if (f.HasFlag(Feature.Fuse)) Fuse(p, look, w, h, pose.Phase);
+        if (f.HasFlag(Feature.Fuse)) Fuse(p, w, h, pose.Phase);
         if (f.HasFlag(Feature.Gem)) ForeheadGem(p, look, w, h);
         if (f.HasFlag(Feature.Crown)) Crown(p, look, w, topY);
         if (f.HasFlag(Feature.Bow)) Bow(p, look, w, topY);
-        if (f.HasFlag(Feature.Mustache)) Mustache(p, look, w, h);
+        if (f.HasFlag(Feature.Mustache)) Mustache(p, w, h);
     }
 
     /// <summary>Things floating over the head: halo, sparkles.</summary>
@@ -524,7 +523,7 @@ internal static class SlimeArt
         }
     }
 
-    static void Fuse(Painter p, SlimeLook look, float w, float h, float phase)
+    static void Fuse(Painter p, float w, float h, float phase)
     {
         float s = w / 80f;
         var cap = ColorOps.Hex("8d96a8");
@@ -690,7 +689,7 @@ internal static class SlimeArt
         GlowLater(p, gx, gy, 16 * s, g.Alpha(0.35f));
     }
 
-    static void Mustache(Painter p, SlimeLook look, float w, float h)
+    static void Mustache(Painter p, float w, float h)
     {
         float s = w / 80f;
         var c = ColorOps.Hex("5a3a22");
@@ -705,7 +704,7 @@ internal static class SlimeArt
 
     // ---- death burst -------------------------------------------------------------------------
 
-    static void DrawPop(Painter p, SlimeLook look, BodyPose pose, int size, int feet, float w, float h, Color ink, float lineW)
+    static void DrawPop(Painter p, SlimeLook look, BodyPose pose, int feet, float w, float h, Color ink, float lineW)
     {
         var img = p.Target;
         p.Transform = Matrix3x2.Identity;
