@@ -10,7 +10,8 @@ public class HeroDeathTests
     [InlineData(false, 10)]
     public void The_hero_who_died_lies_down_and_his_partner_does_not(bool wizardDies, int floor)
     {
-        using var s = PlayTestSupport.Open(floor);
+        // Floor 10's story is told already: the boss walks straight in.
+        using var s = PlayTestSupport.Open(floor, () => PlayerData.Event_Fin[5] = 1);
         s.Step();
         if (floor % 10 == 0)
         {
