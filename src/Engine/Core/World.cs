@@ -58,12 +58,7 @@ public sealed class World : IDisposable
         Options = options ?? new WorldOptions();
         if (Current != null && Current != this) Current.Dispose();
         Current = this;
-        Time.Reset();
-        Input.Reset();
-        Application.isQuitting = false;
-        Rng.InitState(Options.Seed);
-        UnhandledErrors = 0; LastUnhandled = null;
-        PlayerPrefs.Store = Options.Prefs ?? PreferenceStore.InMemory();
+        Hosting.ProcessState.ResetEngine(Options.Seed, Options.Prefs);
         Persistent = new Scene(this, "DontDestroyOnLoad", persistent: true) { IsLive = true };
         ActiveScene = new Scene(this, "(empty)") { IsLive = true };
         Created?.Invoke(this);
@@ -348,6 +343,8 @@ public sealed class World : IDisposable
         ForEachBehaviour(b => { try { b.OnApplicationQuit(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnApplicationQuit"); } });
         PlayerPrefs.Save();
     }
+
+    internal static void ResetErrors() { UnhandledErrors = 0; LastUnhandled = null; }
 
     public static void ReportException(Exception e, string where)
     {
