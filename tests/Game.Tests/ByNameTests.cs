@@ -1,0 +1,289 @@
+using System.Reflection;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+using SlimeDepths.Engine;
+
+namespace SlimeDepths.Game.Tests;
+
+/// <summary>
+/// Routines, delayed calls, messages, tween completions and animation events are called by name:
+/// a misspelt name compiles and fails only as a log line when the moment comes. These checks read
+/// the game's sources and its built scenes and fail on any name that reaches no method of an
+/// object that can receive it, apart from the names <see cref="Waiting"/> lists.
+/// </summary>
+public class ByNameTests
+{
+    enum Need { Routine, Call, Message }
+
+    /// <summary>One call that passes a method name, with the receivers it may reach.</summary>
+    sealed record Site(string Call, string Name, Need Need, string Receiver, Type[] Candidates, string Where);
+
+    static readonly Dictionary<string, Need> NamedCalls = new(StringComparer.Ordinal)
+    {
+        ["StartCoroutine"] = Need.Routine,
+        ["StopCoroutine"] = Need.Routine,
+        ["Invoke"] = Need.Call,
+        ["InvokeRepeating"] = Need.Call,
+        ["CancelInvoke"] = Need.Call,
+        ["IsInvoking"] = Need.Call,
+        ["SendMessage"] = Need.Message,
+        ["TrySendMessage"] = Need.Message,
+    };
+
+    static readonly Lazy<Analysis> analysis = new(() => new Analysis());
+
+    /// <summary>Routines the game keeps although nothing in it starts them.</summary>
+    static readonly Dictionary<string, string> UncalledByDesign = new()
+    {
+        ["Player.DestroyAfterFrame"] = "a helper for effects: hides an object once the frame is drawn",
+    };
+
+    static Type[] GameBehaviourTypes => typeof(PlayManager).Assembly.GetTypes()
+        .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract).ToArray();
+
+    /// <summary>Reads every by-name call in the game and every method it refers to.</summary>
+    sealed class Analysis
+    {
+        public readonly List<Site> Sites = new();
+        public readonly List<string> Unresolved = new();
+        public readonly HashSet<IMethodSymbol> Referenced = new(SymbolEqualityComparer.Default);
+        readonly Dictionary<Type, HashSet<Type>> sharedObjects;
+
+        // Every invocation and identifier by its simple name, so only the few that matter are bound.
+        readonly Dictionary<string, List<(InvocationExpressionSyntax call, SemanticModel model)>> invocationsNamed = new(StringComparer.Ordinal);
+
+        public Analysis()
+        {
+            sharedObjects = ComponentsSharingObjects();
+            var comp = SourceModel.Compilation;
+            var routineNames = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var type in comp.Assembly.GlobalNamespace.GetNamespaceMembers().SelectMany(AllTypes))
+                foreach (var m in type.GetMembers().OfType<IMethodSymbol>())
+                    if (m.ReturnType.Name == "IEnumerator") routineNames.Add(m.Name);
+
+            var sites = new List<(InvocationExpressionSyntax, SemanticModel)>();
+            foreach (var tree in comp.SyntaxTrees)
+            {
+                var model = comp.GetSemanticModel(tree);
+                foreach (var node in tree.GetRoot().DescendantNodes())
+                {
+                    if (node is InvocationExpressionSyntax inv)
+                    {
+                        var name = SimpleName(inv);
+                        if (name == null) continue;
+                        if (!invocationsNamed.TryGetValue(name, out var list)) invocationsNamed[name] = list = new();
+                        list.Add((inv, model));
+                        if (NamedCalls.ContainsKey(name) || inv.ArgumentList.Arguments.Any(IsOnComplete)) sites.Add((inv, model));
+                    }
+                    else if (node is IdentifierNameSyntax id && routineNames.Contains(id.Identifier.Text))
+                    {
+                        var info = model.GetSymbolInfo(id);
+                        if (info.Symbol is IMethodSymbol m) Referenced.Add(m.OriginalDefinition);
+                        foreach (var c in info.CandidateSymbols) if (c is IMethodSymbol cm) Referenced.Add(cm.OriginalDefinition);
+                    }
+                }
+            }
+            foreach (var (inv, model) in sites) Read(inv, model);
+        }
+
+        static string SimpleName(InvocationExpressionSyntax inv) => inv.Expression switch
+        {
+            IdentifierNameSyntax id => id.Identifier.Text,
+            GenericNameSyntax g => g.Identifier.Text,
+            MemberAccessExpressionSyntax ma => ma.Name.Identifier.Text,
+            MemberBindingExpressionSyntax mb => mb.Name.Identifier.Text,
+            _ => null,
+        };
+
+        static bool IsOnComplete(ArgumentSyntax a) =>
+            a.Expression is LiteralExpressionSyntax l && l.Token.ValueText.Equals("oncomplete", StringComparison.OrdinalIgnoreCase);
+
+        /// <summary>The calls of <paramref name="method"/> anywhere in the game.</summary>
+        IEnumerable<(InvocationExpressionSyntax call, SemanticModel model)> CallsOf(IMethodSymbol method)
+        {
+            if (!invocationsNamed.TryGetValue(method.Name, out var list)) yield break;
+            foreach (var (call, model) in list)
+                if (SymbolEqualityComparer.Default.Equals(Bound(model, call)?.OriginalDefinition, method.OriginalDefinition)) yield return (call, model);
+        }
+
+        static IMethodSymbol Bound(SemanticModel model, InvocationExpressionSyntax inv)
+        {
+            var info = model.GetSymbolInfo(inv);
+            return info.Symbol as IMethodSymbol ?? info.CandidateSymbols.OfType<IMethodSymbol>().FirstOrDefault();
+        }
+
+        void Read(InvocationExpressionSyntax inv, SemanticModel model)
+        {
+            var m = Bound(model, inv);
+            if (m == null || inv.ArgumentList.Arguments.Count == 0) return;
+            if (m.ContainingNamespace?.ToDisplayString() == "SlimeDepths.Engine" && NamedCalls.TryGetValue(m.Name, out var need)
+                && m.Parameters.Length > 0 && m.Parameters[0].Type.SpecialType == SpecialType.System_String)
+            {
+                var (label, candidates) = Receivers(inv, model, need);
+                foreach (var name in Names(inv.ArgumentList.Arguments[0].Expression, model, 0))
+                    Sites.Add(new Site(m.Name, name, need, label, candidates, SourceModel.Where(inv)));
+                return;
+            }
+            // Tween completion: ("oncomplete", name) among the named arguments of a tween.
+            var args = inv.ArgumentList.Arguments;
+            for (int i = 0; i + 1 < args.Count; i++)
+            {
+                if (model.GetConstantValue(args[i].Expression).Value is not string key || !key.Equals("oncomplete", StringComparison.OrdinalIgnoreCase)) continue;
+                // The tweened object is only known at run time: any of the game's behaviours may receive it.
+                foreach (var name in Names(args[i + 1].Expression, model, 0))
+                    Sites.Add(new Site("oncomplete", name, Need.Message, "a tweened object", GameBehaviourTypes, SourceModel.Where(inv)));
+            }
+        }
+
+        /// <summary>Which behaviours the call can reach: those of the receiver's type; for a
+        /// message to a behaviour's own object, the behaviours the scenes put on objects with it.</summary>
+        (string label, Type[] candidates) Receivers(InvocationExpressionSyntax inv, SemanticModel model, Need need)
+        {
+            ExpressionSyntax target = inv.Expression switch
+            {
+                MemberAccessExpressionSyntax ma => ma.Expression,
+                MemberBindingExpressionSyntax => inv.Ancestors().OfType<ConditionalAccessExpressionSyntax>().First().Expression,
+                _ => null,
+            };
+            var self = model.GetEnclosingSymbol(inv.SpanStart)?.ContainingType;
+            var type = target == null ? self : model.GetTypeInfo(target).Type;
+            var runtime = SourceModel.RuntimeType(type);
+            if (runtime == typeof(GameObject) && need == Need.Message)
+            {
+                bool own = target is IdentifierNameSyntax { Identifier.Text: "gameObject" }
+                    || target is MemberAccessExpressionSyntax { Expression: ThisExpressionSyntax, Name.Identifier.Text: "gameObject" };
+                var selfType = SourceModel.RuntimeType(self);
+                if (own && selfType != null)
+                    return (selfType.Name, sharedObjects.TryGetValue(selfType, out var with) ? with.ToArray() : new[] { selfType });
+                return ("an object", GameBehaviourTypes);
+            }
+            if (runtime == null || !typeof(Behaviour).IsAssignableFrom(runtime)) return (type?.Name ?? "?", Array.Empty<Type>());
+            var concrete = GameBehaviourTypes.Where(runtime.IsAssignableFrom).ToArray();
+            return (runtime.Name, concrete.Length > 0 ? concrete : new[] { runtime });
+        }
+
+        /// <summary>The names an argument can carry: a constant (nameof, a const, a literal), either
+        /// branch of a condition, the callers' constants for a parameter, or the entries of a
+        /// static table of names. Anything else is reported as unresolved.</summary>
+        IEnumerable<string> Names(ExpressionSyntax e, SemanticModel model, int depth)
+        {
+            var constant = model.GetConstantValue(e);
+            if (constant.HasValue) return constant.Value is string s ? new[] { s } : Array.Empty<string>();
+            switch (e)
+            {
+                case ParenthesizedExpressionSyntax p: return Names(p.Expression, model, depth);
+                case ConditionalExpressionSyntax c: return Names(c.WhenTrue, model, depth).Concat(Names(c.WhenFalse, model, depth)).ToList();
+                case ElementAccessExpressionSyntax ea when model.GetSymbolInfo(ea.Expression).Symbol is IFieldSymbol { IsStatic: true, IsReadOnly: true } table:
+                    var field = SourceModel.RuntimeType(table.ContainingType)?.GetField(table.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+                    if (field?.GetValue(null) is string[] names) return names.Where(n => n != null).ToList();
+                    break;
+            }
+            if (model.GetSymbolInfo(e).Symbol is IParameterSymbol param && param.ContainingSymbol is IMethodSymbol method && depth < 4)
+            {
+                var found = new List<string>();
+                foreach (var (call, callModel) in CallsOf(method))
+                {
+                    var arg = call.ArgumentList.Arguments.FirstOrDefault(a => a.NameColon?.Name.Identifier.Text == param.Name)
+                        ?? (param.Ordinal < call.ArgumentList.Arguments.Count && call.ArgumentList.Arguments[param.Ordinal].NameColon == null
+                            ? call.ArgumentList.Arguments[param.Ordinal] : null);
+                    if (arg != null) found.AddRange(Names(arg.Expression, callModel, depth + 1));
+                }
+                return found;
+            }
+            Unresolved.Add($"{SourceModel.Where(e)}: '{e}' is not a name known before the game runs");
+            return Array.Empty<string>();
+        }
+
+        /// <summary>For each of the game's behaviours, the behaviours that share an object with it in a built scene.</summary>
+        static Dictionary<Type, HashSet<Type>> ComponentsSharingObjects()
+        {
+            var with = new Dictionary<Type, HashSet<Type>>();
+            foreach (var scene in SceneWalk.Scenes())
+                SceneWalk.Visit(scene, go =>
+                {
+                    var here = SceneWalk.GameBehaviours(go).Select(b => b.GetType()).ToArray();
+                    foreach (var t in here)
+                    {
+                        if (!with.TryGetValue(t, out var set)) with[t] = set = new HashSet<Type>();
+                        set.UnionWith(here);
+                    }
+                });
+            return with;
+        }
+    }
+
+    static bool Resolves(Site s) => s.Candidates.Any(t => SceneWalk.Receives(t, s.Name, s.Need == Need.Routine, s.Need == Need.Call));
+
+    [Fact]
+    public void Every_name_passed_to_a_routine_delayed_call_or_message_reaches_a_receiver()
+    {
+        // A reader that cannot compile the game would bind calls wrongly and miss names.
+        var errors = SourceModel.Compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).Take(5).ToList();
+        Assert.True(errors.Count == 0, "the source reader cannot compile the game:\n" + string.Join("\n", errors));
+        var a = analysis.Value;
+        Assert.True(a.Sites.Count > 0, "no by-name call found: the source reader is broken");
+        Assert.Empty(a.Unresolved);
+
+        var missing = a.Sites.Where(s => !Resolves(s)).ToList();
+        var unexpected = missing.Where(s => !Waiting.Names.ContainsKey($"{s.Receiver}.{s.Name}"))
+            .Select(s => $"{s.Where}: {s.Call}(\"{s.Name}\") reaches no method of {s.Receiver} that can receive it").Distinct().ToList();
+        Assert.True(unexpected.Count == 0, "Misnamed (or list a name a later change provides in Waiting.Names):\n" + string.Join("\n", unexpected));
+
+        var stillNamed = missing.Select(s => $"{s.Receiver}.{s.Name}").ToHashSet();
+        var filled = Waiting.Names.Keys.Where(k => !stillNamed.Contains(k)).ToList();
+        Assert.True(filled.Count == 0, "These now resolve or are no longer called; take them off Waiting.Names:\n" + string.Join("\n", filled));
+    }
+
+    [Fact]
+    public void Every_routine_of_a_behaviour_has_a_caller()
+    {
+        var a = analysis.Value;
+        var byName = a.Sites.Where(Resolves).SelectMany(s => s.Candidates.Select(t => (t, s.Name))).ToList();
+        var uncalled = new List<string>();
+        foreach (var type in SourceModel.Compilation.Assembly.GlobalNamespace.GetNamespaceMembers().SelectMany(AllTypes))
+        {
+            var runtime = SourceModel.RuntimeType(type);
+            if (runtime == null || !typeof(Behaviour).IsAssignableFrom(runtime)) continue;
+            foreach (var m in type.GetMembers().OfType<IMethodSymbol>())
+            {
+                if (m.IsOverride || m.IsStatic || m.MethodKind != MethodKind.Ordinary || m.ReturnType.Name != "IEnumerator") continue;
+                if (a.Referenced.Contains(m.OriginalDefinition)) continue;
+                if (byName.Any(x => x.Name == m.Name && runtime.IsAssignableFrom(x.t))) continue;
+                uncalled.Add($"{type.Name}.{m.Name}");
+            }
+        }
+        var unexpected = uncalled.Where(u => !Waiting.Callers.ContainsKey(u) && !UncalledByDesign.ContainsKey(u)).ToList();
+        Assert.True(unexpected.Count == 0, "Routines nothing starts (start them, remove them, or list them in Waiting.Callers):\n" + string.Join("\n", unexpected));
+        var called = Waiting.Callers.Keys.Where(k => !uncalled.Contains(k)).ToList();
+        Assert.True(called.Count == 0, "These routines have callers now; take them off Waiting.Callers:\n" + string.Join("\n", called));
+    }
+
+    static IEnumerable<INamedTypeSymbol> AllTypes(INamespaceSymbol ns) =>
+        ns.GetTypeMembers().SelectMany(Nested).Concat(ns.GetNamespaceMembers().SelectMany(AllTypes));
+
+    static IEnumerable<INamedTypeSymbol> Nested(INamedTypeSymbol t) => new[] { t }.Concat(t.GetTypeMembers().SelectMany(Nested));
+
+    [Fact]
+    public void Every_animation_event_of_a_built_scene_reaches_a_behaviour_on_its_object()
+    {
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        int events = 0;
+        foreach (var scene in SceneWalk.Scenes())
+            SceneWalk.Visit(scene, go =>
+            {
+                var controller = go.GetComponent<Animator>()?.runtimeAnimatorController;
+                if (controller == null) return;
+                var receivers = go.Components.OfType<Behaviour>().Select(b => b.GetType()).ToArray();
+                foreach (var state in controller.States)
+                    foreach (var e in state.Events ?? Array.Empty<Engine.AnimationEvent>())
+                    {
+                        events++;
+                        if (!receivers.Any(t => SceneWalk.Receives(t, e.FunctionName, routine: false, noArgument: false)))
+                            missing.Add($"{scene}: '{go.name}' ({controller.Name}, state {state.Name}) raises \"{e.FunctionName}\" and nothing on it receives it");
+                    }
+            });
+        Assert.True(events > 0, "no animation event found in any scene");
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+}
