@@ -24,7 +24,8 @@ sealed class Launch : IDisposable
         Log.Info($"Slime Depths {Application.version}; data folder {DataDir}");
         Application.persistentDataPath = DataDir;
         var prefs = PreferenceStore.Open(Path.Combine(DataDir, "prefs.json"));
-        GameBoot.Launch = new LaunchOptions { Floor = o.Floor, Autoplay = o.Autoplay };
+        GameBoot.Launch = new LaunchOptions { Floor = o.Floor, Autoplay = o.Autoplay, Invincible = o.Invincible };
+        ServiceSettings.Apply(o, DataDir);
         GameBoot.RegisterAll();
         World = new World(new WorldOptions { Seed = o.Seed ?? Environment.TickCount, Prefs = prefs, DataDir = DataDir });
         Log.Info($"Random seed {Rng.Seed}");

@@ -5,8 +5,9 @@ namespace SlimeDepths.Desktop;
 /// <summary>The command line of the program.</summary>
 public sealed class Options
 {
-    public bool Help, Version, Headless, Mute, Autoplay, Fullscreen;
-    public string DataDir, Scene, Screenshot, Script, Font;
+    public bool Help, Version, Headless, Mute, Autoplay, Fullscreen, Invincible;
+    public string DataDir, Scene, Screenshot, Script, Font, ConfigUrl;
+    public double ClockShiftHours;
     public int? Seed;
     public int Floor;
     public double After = -1, Seconds = -1;
@@ -25,6 +26,7 @@ public sealed class Options
           --scene NAME           start in the scene NAME (e.g. Title, MainPlay, Gallery)
           --floor N              start a run on floor N (1-999) instead of the saved floor
           --autoplay             start runs with automatic fighting available and on
+          --invincible           the heroes take no damage (for measuring and soaking full floors)
           --seed N               fix the random seed (default: from the clock)
           --screenshot FILE      save the frame as a PNG file and exit ...
           --after SECONDS        ... after this many seconds (default 3)
@@ -39,6 +41,11 @@ public sealed class Options
           --mute                 do not open the sound device
           --fullscreen           start in full screen (F11 toggles)
           --font FILE            use this TTF/OTF/TTC font for the interface
+          --config-url URL       ask this http(s) address for the remote timer configuration
+                                 (also "config_url" in services.json in the data folder);
+                                 without one the game makes no network call at all
+          --clock-shift HOURS    run the game's clock HOURS ahead (negative: behind), to try
+                                 day changes of the daily allowances
 
         Controls: arrow keys or WASD steer the chosen hero, mouse acts as touch (tap the arena to
         walk there, drag the stick), Escape is Back (pause), F11 toggles full screen.
@@ -62,12 +69,20 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--invincible": o.Invincible = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--scene": o.Scene = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--script": o.Script = Next(); break;
                 case "--font": o.Font = Next(); break;
+                case "--config-url": o.ConfigUrl = Next(); break;
+                case "--clock-shift":
+                {
+                    var v = Next();
+                    if (v != null) { if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && double.IsFinite(h) && Math.Abs(h) <= 24 * 3650) o.ClockShiftHours = h; else o.Error ??= $"--clock-shift: '{v}' is not a number of hours"; }
+                    break;
+                }
                 case "--seed":
                 {
                     var v = Next();

@@ -9,6 +9,8 @@ public sealed class LaunchOptions
     public int Floor;
     /// <summary>Start runs with automatic fighting available and on.</summary>
     public bool Autoplay;
+    /// <summary>The heroes take no damage in any run (benchmarks and soak runs of a full floor).</summary>
+    public bool Invincible;
 }
 
 /// <summary>Registers everything the game is made of with the engine: scenes, art, texts, sounds.</summary>
@@ -30,5 +32,7 @@ public static class GameBoot
         BootScenes.Register();
         GalleryScene.Register();
         MainPlayScene.Register();
+        LobbyScene.Register();
+        PlayLoadingScene.Register();
     }
 }

@@ -139,6 +139,9 @@ public class ClearTests
     public void An_after_floor_event_without_its_story_still_leads_to_the_next_floor()
     {
         using var s = PlayTestSupport.Open(8);
+        // A scene without the story of floor 8.
+        s.Pm.Event_Panel[4] = null;
+        s.Pm.Event_After_Panel[4] = null;
         s.Step();
         s.Countdown();
         Assert.True(s.Pm.EventStage_After);

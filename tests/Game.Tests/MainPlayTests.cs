@@ -16,6 +16,8 @@ public class MainPlayTests
         var last = s.Pm.GS;
         for (int frame = 0; frame < 60 * 400 && s.Floor < 4; frame++)
         {
+            // The stories of floors 1 and 2 are read line by line, as a player would.
+            if (frame % 20 == 0) s.NextLine();
             s.Step();
             var gs = s.Pm.GS;
             if (gs == GameState.End && last != GameState.End)

@@ -82,9 +82,10 @@ public class PlayManagerTests
         if (eventNumber >= 0) Assert.Equal(eventNumber, pm.EventNumber);
         Assert.Equal(GameData.Slime_Mix(floor), s.CurrentFloor.SlimeType);
         Assert.Equal(floor.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "层", pm.stage_Label.text);
-        // No story panels in this scene: the event is passed over into the boss entrance or the countdown.
-        Assert.Equal(boss ? GameState.Event : GameState.Ready, pm.GS);
-        Assert.Equal(!boss, pm.panel_Start.activeSelf);
+        // A story scene or a boss entrance holds the countdown back.
+        Assert.Equal(boss || before ? GameState.Event : GameState.Ready, pm.GS);
+        Assert.Equal(!boss && !before, pm.panel_Start.activeSelf);
+        if (before) Assert.True(pm.Event_Panel[eventNumber].activeSelf);
     }
 
     [Theory]

@@ -26,6 +26,13 @@ sealed class PlayScene : IDisposable
         Pm.AllMisile_Remove();
     }
 
+    /// <summary>Presses the talk window's next button when a story line is on screen.</summary>
+    public void NextLine()
+    {
+        var w = Event_Talk_Window.me;
+        if (w != null && w.BG.activeSelf && w.button_next.activeSelf) w.Target_Event.Send();
+    }
+
     public int ActiveSlimes()
     {
         int n = 0;

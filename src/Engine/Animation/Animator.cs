@@ -339,6 +339,7 @@ public sealed class Animator : Component
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
+            AllocationProbe.Open();
             try
             {
                 any |= e.Argument switch
@@ -350,6 +351,7 @@ public sealed class Animator : Component
                 };
             }
             catch (Exception ex) { World.ReportException(ex, $"{b.GetType().Name}.{e.FunctionName} (animation event)"); any = true; }
+            AllocationProbe.Close(b, e.FunctionName);
         }
         if (!any && !e.reportedMissing)
         {

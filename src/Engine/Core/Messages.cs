@@ -178,7 +178,12 @@ internal static class Messages
         bool any = false;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) any |= Safe(b, name);
+            if (comps[i] is Behaviour b)
+            {
+                AllocationProbe.Open();
+                any |= Safe(b, name);
+                AllocationProbe.Close(b, name);
+            }
         if (!any && !quiet) Log.Error($"SendMessage {name} has no receiver! ({go.name})");
     }
 
@@ -189,8 +194,10 @@ internal static class Messages
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
+            AllocationProbe.Open();
             try { any |= Call(b, name, arg); }
             catch (Exception ex) { World.ReportException(ex, $"{b.GetType().Name}.{name}"); any = true; }
+            AllocationProbe.Close(b, name);
         }
         if (!any && !quiet) Log.Error($"SendMessage {name} has no receiver! ({go.name})");
     }

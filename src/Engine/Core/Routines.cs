@@ -227,8 +227,11 @@ public sealed class RoutineScheduler
 
     void RunInvoke(Coroutine c, double now)
     {
-        try { c.call(c.owner); }
-        catch (Exception e) { World.ReportException(e, $"{c.owner.GetType().Name}.{c.name}"); }
+        var owner = c.owner;
+        AllocationProbe.Open();
+        try { c.call(owner); }
+        catch (Exception e) { World.ReportException(e, $"{owner.GetType().Name}.{c.name}"); }
+        AllocationProbe.Close(owner, c.name ?? "(delayed call)");
         if (!c.alive) return;
         if (c.repeatRate > 0) { c.resumeAt += c.repeatRate; if (c.resumeAt < now) c.resumeAt = now + c.repeatRate; }
         else Kill(c);
@@ -240,13 +243,17 @@ public sealed class RoutineScheduler
         {
             var top = c.nested != null && c.nested.Count > 0 ? c.nested.Peek() : c.iter;
             bool moved;
+            var owner = c.owner;
+            AllocationProbe.Open();
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
+                AllocationProbe.Close(owner, c.name ?? "(routine)");
                 World.ReportException(e, $"routine {c.name ?? "(unnamed)"} of {c.owner.GetType().Name} ({c.owner.gameObject.name})");
                 Kill(c);
                 return;
             }
+            AllocationProbe.Close(owner, c.name ?? "(routine)");
             if (!c.alive) return;
             if (!moved)
             {
@@ -291,7 +298,11 @@ public sealed class RoutineScheduler
         {
             var c = running[r];
             if (c.alive) running[w++] = c;
-            else { c.iter = null; c.call = null; c.until = null; c.waitingOn = null; c.owner = null; pool.Push(c); }
+            else
+            {
+                if (c.iter is IPooledRoutine pooled) pooled.Release();
+                c.iter = null; c.call = null; c.until = null; c.waitingOn = null; c.owner = null; pool.Push(c);
+            }
         }
         running.RemoveRange(w, running.Count - w);
     }

@@ -88,7 +88,9 @@ public sealed class World : IDisposable
         // Plain try/catch rather than Guard(method group): a method group makes a delegate per call.
         for (int i = 0; i < systems.Count; i++)
         {
+            AllocationProbe.Open();
             try { systems[i].BeginFrame(); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+            AllocationProbe.Close(systems[i], nameof(EngineSystem.BeginFrame));
         }
         RunPendingStarts();
 
@@ -112,11 +114,15 @@ public sealed class World : IDisposable
                 {
                     var b = fixedUpdaters[i];
                     if (b == null) continue;
+                    AllocationProbe.Open();
                     try { b.FixedUpdate(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.FixedUpdate"); }
+                    AllocationProbe.Close(b, nameof(Behaviour.FixedUpdate));
                 }
                 for (int i = 0; i < systems.Count; i++)
                 {
+                    AllocationProbe.Open();
                     try { systems[i].FixedStep(step); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+                    AllocationProbe.Close(systems[i], nameof(EngineSystem.FixedStep));
                 }
                 CompactLists();
             }
@@ -129,26 +135,34 @@ public sealed class World : IDisposable
         {
             var b = updaters[i];
             if (b == null) continue;
+            AllocationProbe.Open();
             try { b.Update(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Update"); }
+            AllocationProbe.Close(b, nameof(Behaviour.Update));
         }
         CompactLists();
 
         Routines.RunFrame();
         for (int i = 0; i < systems.Count; i++)
         {
+            AllocationProbe.Open();
             try { systems[i].AfterRoutines(dt); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+            AllocationProbe.Close(systems[i], nameof(EngineSystem.AfterRoutines));
         }
 
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
             var b = lateUpdaters[i];
             if (b == null) continue;
+            AllocationProbe.Open();
             try { b.LateUpdate(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.LateUpdate"); }
+            AllocationProbe.Close(b, nameof(Behaviour.LateUpdate));
         }
         CompactLists();
         for (int i = 0; i < systems.Count; i++)
         {
+            AllocationProbe.Open();
             try { systems[i].BeforeDraw(); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
+            AllocationProbe.Close(systems[i], nameof(EngineSystem.BeforeDraw));
         }
 
         if (draw != null) { try { draw(); } catch (Exception e) { ReportException(e, "draw"); } }
@@ -173,7 +187,9 @@ public sealed class World : IDisposable
             var b = pendingStart[i];
             if (b.started || !b.liveEnabled) continue;
             b.started = true;
+            AllocationProbe.Open();
             try { b.Start(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Start"); }
+            AllocationProbe.Close(b, nameof(Behaviour.Start));
         }
         pendingStart.Clear();
     }

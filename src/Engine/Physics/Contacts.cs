@@ -200,6 +200,7 @@ internal sealed class ContactTable
         for (int i = 0; i < comps.Count && go.liveActive; i++)
         {
             if (comps[i] is not Behaviour b || !b.awoken) continue;
+            AllocationProbe.Open();
             try
             {
                 if (m == Message.Enter) b.OnTriggerEnter2D(other);
@@ -207,6 +208,7 @@ internal sealed class ContactTable
                 else b.OnTriggerExit2D(other);
             }
             catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnTrigger{m}2D"); }
+            AllocationProbe.Close(b, "trigger contact");
         }
     }
 
@@ -216,6 +218,7 @@ internal sealed class ContactTable
         for (int i = 0; i < comps.Count && go.liveActive; i++)
         {
             if (comps[i] is not Behaviour b || !b.awoken) continue;
+            AllocationProbe.Open();
             try
             {
                 if (m == Message.Enter) b.OnCollisionEnter2D(col);
@@ -223,6 +226,7 @@ internal sealed class ContactTable
                 else b.OnCollisionExit2D(col);
             }
             catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnCollision{m}2D"); }
+            AllocationProbe.Close(b, "collision contact");
         }
     }
 }

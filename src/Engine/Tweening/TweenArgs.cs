@@ -18,8 +18,45 @@ public sealed class TweenArgs
         return this;
     }
 
+    /// <summary>A number, kept in a box this argument list owns: setting the same key again on a
+    /// reused list allocates nothing.</summary>
+    public TweenArgs Set(string key, float value)
+    {
+        if (string.IsNullOrEmpty(key)) { Log.Error("Tween.Hash: an argument has no name"); return this; }
+        if (values.TryGetValue(key, out var o) && o is FloatBox box) box.Value = value;
+        else values[key] = new FloatBox { Value = value };
+        return this;
+    }
+
+    public TweenArgs Set(string key, bool value) => Set(key, value ? BoxedTrue : BoxedFalse);
+
+    /// <summary>The "easetype" argument, without boxing the ease on every call.</summary>
+    public TweenArgs SetEase(EaseType value)
+    {
+        var boxes = easeBoxes ??= BoxEases();
+        return (uint)value < (uint)boxes.Length ? Set("easetype", boxes[(int)value]) : Set("easetype", (object)value);
+    }
+
+    sealed class FloatBox { public float Value; public override string ToString() => Value.ToString(CultureInfo.InvariantCulture); }
+    static readonly object BoxedTrue = true, BoxedFalse = false;
+    static object[] easeBoxes;
+
+    static object[] BoxEases()
+    {
+        var all = (EaseType[])Enum.GetValues(typeof(EaseType));
+        int max = 0;
+        foreach (var e in all) max = Math.Max(max, (int)e);
+        var boxes = new object[max + 1];
+        foreach (var e in all) if ((int)e >= 0) boxes[(int)e] = e;
+        return boxes;
+    }
+
     public bool Contains(string key) => values.ContainsKey(key);
-    public object this[string key] { get => values.TryGetValue(key, out var v) ? v : null; set => Set(key, value); }
+    public object this[string key]
+    {
+        get => values.TryGetValue(key, out var v) ? (v is FloatBox b ? b.Value : v) : null;
+        set => Set(key, value);
+    }
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
@@ -31,6 +68,7 @@ public sealed class TweenArgs
         if (!values.TryGetValue(key, out var o) || o == null) return false;
         switch (o)
         {
+            case FloatBox fb: value = fb.Value; return true;
             case float f: value = f; return true;
             case int i: value = i; return true;
             case double d: value = (float)d; return true;
@@ -53,6 +91,7 @@ public sealed class TweenArgs
         switch (o)
         {
             case bool b: return b;
+            case FloatBox fb: return fb.Value != 0;
             case string s when bool.TryParse(s, out var p): return p;
             case int i: return i != 0;
         }

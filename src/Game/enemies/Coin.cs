@@ -138,9 +138,9 @@ public partial class Coin : Behaviour
 }
 
 /// <summary>
-/// Where pickups collected in the lobby go. The lobby controller is not part of the game yet; when
-/// it is, it sets these to its own <c>CoinGet</c> and <c>CrystalGet</c> when it is created (and
-/// clears them when it goes). Until then lobby pickups are only logged.
+/// Where pickups collected in the lobby go. The lobby controller sets these to its own
+/// <c>CoinGet</c> and <c>CrystalGet</c> when it is created and clears them when it goes; a pickup
+/// collected with no lobby controller about is only logged.
 /// </summary>
 public static class Lobby_Pickups
 {

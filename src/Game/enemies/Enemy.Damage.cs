@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using SlimeDepths.Engine;
+using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game;
 
@@ -25,10 +25,22 @@ public partial class Enemy
 
     // ---- damage ---------------------------------------------------------------------------
 
+    /// <summary>A blow: it lands at once (as the first step of a routine would), and the swing
+    /// ends after the hit delay. Started by name; the wait is a pooled routine.</summary>
     internal IEnumerator Hurt(float DMG)
     {
-        if (ES == EnemyState.Die) yield break;
+        // Starting a routine on an inactive object does nothing: the blow does not land either.
+        if (ES == EnemyState.Die || !gameObject.activeInHierarchy) return Empty;
         var run = Now_Data.me;
+        Take_Blow(run, DMG);
+        return run != null && run.Fast ? Delayed.CallAtEndOfFrame(EndHeroSwing) : Delayed.Call(run != null ? run.Player_attack_delay : 0.3f, EndHeroSwing);
+    }
+
+    static readonly Action EndHeroSwing = static () => Player.me?.Fight_End();
+    static readonly IEnumerator Empty = Array.Empty<object>().GetEnumerator();
+
+    void Take_Blow(Now_Data run, float DMG)
+    {
         SoundManager.me?.Hurt();
         Show_Hp_Bar();
         delay = 0f;
@@ -58,10 +70,6 @@ public partial class Enemy
             Clamp_To_Arena(hero.transform);
             transform.Translate(u * 0.8f);
         }
-
-        if (run != null && run.Fast) yield return Wait.EndOfFrame;
-        else yield return Wait.Seconds(run != null ? run.Player_attack_delay : 0.3f);
-        Player.me?.Fight_End();
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => Spell_Contact(collision.collider, collision.otherCollider);
@@ -503,9 +511,13 @@ public partial class Enemy
         StartCoroutine(nameof(RealRemove));
     }
 
-    IEnumerator RealRemove()
+    /// <summary>Back into the pool 2.1 s after dying; started by name, from a pooled routine.</summary>
+    IEnumerator RealRemove() => Delayed.Call(2.1f, removeNow ??= Remove_Now);
+
+    Action removeNow;
+
+    void Remove_Now()
     {
-        yield return Wait.Seconds(2.1f);
         Hide_Effects();
         if (patrol) CancelInvoke(nameof(PatrolChange));
         hp = hp_Max;
@@ -575,7 +587,7 @@ public partial class Enemy
     /// <summary>The damage number is switched off and on so that its rise-and-fade plays again.</summary>
     void Show_Damage(float amount)
     {
-        string text = string.Format(CultureInfo.InvariantCulture, "-{0:N0}", amount);
+        string text = NumberText.Of("-", NumberText.Rounded(amount));
         if (hp_Label != null)
         {
             hp_Label.gameObject.SetActive(false);

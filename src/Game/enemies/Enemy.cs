@@ -340,22 +340,27 @@ public partial class Enemy : Behaviour
         waypoint_Number = waypoint_Number + 1 > Regen_Count - 1 ? 0 : waypoint_Number + 1;
     }
 
+    /// <summary>Blinks to a random regen point, again and again while the slime lives: one
+    /// routine for the whole life rather than one per blink.</summary>
     IEnumerator Warp()
     {
-        var run = Now_Data.me;
-        if (!(Ice && hp <= 0f))
+        while (true)
         {
-            Effect(run?.effect_Blink, ref Now_Data.effect_Blink_Number, Sprite_Position());
-            SoundManager.me?.Skill(6);
-            yield return Wait.Seconds(0.1f);
-            waypoint_Number = Rng.Range(1, Regen_Count);
-            var point = Regen_Point(waypoint_Number - 1);
-            if (point != null) transform.position = point.position;
-            Player.me?.Finding();
-            Effect(run?.effect_Blink, ref Now_Data.effect_Blink_Number, Sprite_Position());
+            var run = Now_Data.me;
+            if (!(Ice && hp <= 0f))
+            {
+                Effect(run?.effect_Blink, ref Now_Data.effect_Blink_Number, Sprite_Position());
+                SoundManager.me?.Skill(6);
+                yield return Wait.Seconds(0.1f);
+                waypoint_Number = Rng.Range(1, Regen_Count);
+                var point = Regen_Point(waypoint_Number - 1);
+                if (point != null) transform.position = point.position;
+                Player.me?.Finding();
+                Effect(run?.effect_Blink, ref Now_Data.effect_Blink_Number, Sprite_Position());
+            }
+            yield return Wait.Seconds(attack_delay + 0.5f);
+            if (!gameObject.activeInHierarchy) yield break;
         }
-        yield return Wait.Seconds(attack_delay + 0.5f);
-        if (gameObject.activeInHierarchy) StartCoroutine(nameof(Warp));
     }
 
     internal IEnumerator ChangeToCrazy()

@@ -97,71 +97,108 @@ public class Ground : Behaviour
         else StartCoroutine(Wave_A);
     }
 
-    IEnumerator Making_Slime_A()
-    {
-        yield return Wave(0, Regen_Count, 4, 0.3f, false);
-        yield return Wait.Seconds(0.5f * regen_Time);
-        Next_Wave(Wave_A);
-    }
-
-    IEnumerator Making_Slime_B()
-    {
-        yield return Wave(2, Regen_Count, 4, 0.3f, false);
-        yield return Wait.Seconds(0.5f * regen_Time);
-        Next_Wave(Wave_B);
-    }
-
-    IEnumerator Making_Slime_C()
-    {
-        yield return Wave(1, Regen_Count, 2, 0.3f, false);
-        yield return Wait.Seconds(0.7f * regen_Time);
-        Next_Wave(Wave_C);
-    }
+    // Waves are started by name over and over while a floor is fought, so each one is a pooled
+    // routine object rather than a fresh iterator: spawn, pause, spawn ..., then the wait before
+    // the next wave, then the hand-over.
+    IEnumerator Making_Slime_A() => WaveRun.Rent(this, Wave_A, 0, Regen_Count, 4, 0.3f, false, 0.5f, false);
+    IEnumerator Making_Slime_B() => WaveRun.Rent(this, Wave_B, 2, Regen_Count, 4, 0.3f, false, 0.5f, false);
+    IEnumerator Making_Slime_C() => WaveRun.Rent(this, Wave_C, 1, Regen_Count, 2, 0.3f, false, 0.7f, false);
 
     /// <summary>Four slimes from a given regen point on. Nothing in the game starts it.</summary>
-    IEnumerator Making_Slime_D(int Start_Point)
-    {
-        yield return Wave(Start_Point, Start_Point + 4, 1, 0.4f, false);
-        yield return Wait.Seconds(regen_Time);
-        Next_Wave(Wave_D);
-    }
+    IEnumerator Making_Slime_D(int Start_Point) => WaveRun.Rent(this, Wave_D, Start_Point, Start_Point + 4, 1, 0.4f, false, 1f, false);
 
-    IEnumerator Making_Slime_E()
-    {
-        yield return Wave(0, Regen_Count, 1, 0.4f, false);
-        yield return Wait.Seconds(regen_Time);
-        Next_Wave(Wave_E);
-    }
+    IEnumerator Making_Slime_E() => WaveRun.Rent(this, Wave_E, 0, Regen_Count, 1, 0.4f, false, 1f, false);
 
-    IEnumerator Making_Crazy()
-    {
-        yield return Wave(0, Regen_Count, 1, 0.3f, true);
-        yield return Wait.Seconds(0.5f);
-        if (CrazyWorking) Choose_Pattern();
-    }
+    /// <summary>Crazy waves wait a fixed half second, then go on while the floor is crazy.</summary>
+    IEnumerator Making_Crazy() => WaveRun.Rent(this, Wave_Crazy, 0, Regen_Count, 1, 0.3f, true, 0.5f, true);
 
     int Regen_Count => Monster_Regen != null ? Monster_Regen.Length : 0;
 
-    /// <summary>Spawns at every <paramref name="step"/>-th regen point from <paramref name="from"/>
-    /// while below <paramref name="until"/> and the floor is not full; skipped points cost no time.</summary>
-    IEnumerator Wave(int from, int until, int step, float pause, bool crazy)
+    /// <summary>Spawns slime <paramref name="i"/> of a wave (regen point i).</summary>
+    void Wave_Spawn(int i, bool crazy)
     {
-        for (int i = from; i < until && slime_count < max_Slime; i += step)
+        int n = Regen_Count;
+        var run = Now_Data.me;
+        if (run?.Slimes != null && run.Slimes.Length > 0)
         {
-            int n = Regen_Count;
-            var run = Now_Data.me;
-            if (run?.Slimes != null && run.Slimes.Length > 0)
+            if ((uint)run.Slimes_Number >= (uint)run.Slimes.Length) run.Slimes_Number = 0;
+            var next = run.Slimes[run.Slimes_Number];
+            if (next != null) next.waypoint_Number = i + 1 >= n ? 0 : i + 1;
+        }
+        int archetype = crazy
+            ? GameData.Change_SlimeNumber(run != null ? run.stage_LV : stage_Lv)
+            : SlimeType[Rng.Range(0, SlimeType.Length)];
+        Generate_Slime(archetype, i);
+        SoundManager.me?.CreateMonster();
+    }
+
+    /// <summary>
+    /// One wave: at every <c>step</c>-th regen point from <c>from</c> while below <c>until</c> and the
+    /// floor is not full, a slime and a pause (skipped points cost no time); then the wait before
+    /// the next wave (<c>tail</c> × the floor's regen time, or <c>tail</c> seconds for crazy waves);
+    /// then the next wave takes over.
+    /// </summary>
+    sealed class WaveRun : IEnumerator, IPooledRoutine
+    {
+        [ThreadStatic] static Stack<WaveRun> free;
+
+        Ground floor;
+        string own;
+        int i, until, stepBy, state;
+        float pause, tail;
+        bool crazy, fixedTail;
+        object current;
+
+        public static WaveRun Rent(Ground floor, string own, int from, int until, int step, float pause, bool crazy, float tail, bool fixedTail)
+        {
+            free ??= new Stack<WaveRun>(8);
+            var w = free.Count > 0 ? free.Pop() : new WaveRun();
+            w.floor = floor; w.own = own; w.i = from; w.until = until; w.stepBy = step; w.pause = pause;
+            w.crazy = crazy; w.tail = tail; w.fixedTail = fixedTail; w.state = 0; w.current = null;
+            return w;
+        }
+
+        public object Current => current;
+
+        public bool MoveNext()
+        {
+            var g = floor;
+            switch (state)
             {
-                if ((uint)run.Slimes_Number >= (uint)run.Slimes.Length) run.Slimes_Number = 0;
-                var next = run.Slimes[run.Slimes_Number];
-                if (next != null) next.waypoint_Number = i + 1 >= n ? 0 : i + 1;
+                case 0: // first spawn, straight away
+                    break;
+                case 1: // a pause is over: next regen point
+                    i += stepBy;
+                    break;
+                case 2: // the wait before the next wave is over
+                    state = 3;
+                    current = null;
+                    if (crazy) { if (g.CrazyWorking) g.Choose_Pattern(); }
+                    else g.Next_Wave(own);
+                    return false;
+                default:
+                    return false;
             }
-            int archetype = crazy
-                ? GameData.Change_SlimeNumber(run != null ? run.stage_LV : stage_Lv)
-                : SlimeType[Rng.Range(0, SlimeType.Length)];
-            Generate_Slime(archetype, i);
-            SoundManager.me?.CreateMonster();
-            yield return Wait.Seconds(pause);
+            if (i < until && g.slime_count < g.max_Slime)
+            {
+                g.Wave_Spawn(i, crazy);
+                state = 1;
+                current = Wait.Seconds(pause);
+                return true;
+            }
+            state = 2;
+            current = Wait.Seconds(fixedTail ? tail : tail * g.regen_Time);
+            return true;
+        }
+
+        public void Reset() => state = 0;
+
+        void IPooledRoutine.Release()
+        {
+            if (state < 0) return;
+            state = -1;
+            floor = null; own = null; current = null;
+            (free ??= new Stack<WaveRun>(8)).Push(this);
         }
     }
 

@@ -153,6 +153,13 @@ internal static class HeroFx
     /// Sends the run's next pooled mana ball from <paramref name="hudStart"/> to
     /// <paramref name="hudTarget"/> (both in HUD space); its <c>Exit</c> adds the mana on arrival.
     /// </summary>
+    public static void SendManaBall(Vector3 hudStart, Vector3 hudTarget, float time, EaseType ease)
+    {
+        ballArgs.SetEase(ease);
+        SendManaBall(hudStart, hudTarget, time, (object)null);
+    }
+
+    /// <summary>As above with the ease given by name; null keeps the ease set last.</summary>
     public static void SendManaBall(Vector3 hudStart, Vector3 hudTarget, float time, object ease)
     {
         var run = Now_Data.me;
@@ -164,7 +171,8 @@ internal static class HeroFx
             ball.transform.position = hudStart;
             ball.SetActive(true);
             ballArgs.Set("x", hudTarget.X).Set("y", hudTarget.Y).Set("z", -1f)
-                .Set("time", time).Set("easetype", ease).Set("oncomplete", "Exit");
+                .Set("time", time).Set("oncomplete", "Exit");
+            if (ease != null) ballArgs.Set("easetype", ease);
             Tween.MoveTo(ball, ballArgs);
         }
         Now_Data.mp_Particle_Number = Now_Data.mp_Particle_Number + 1 >= run.mp_Particle.Length ? 0 : Now_Data.mp_Particle_Number + 1;

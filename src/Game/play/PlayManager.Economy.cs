@@ -30,14 +30,14 @@ public partial class PlayManager
         var nd = ND;
         if (nd == null) return;
         Restart(Get_Coin_Label.gameObject);
-        Get_Coin_Label.text = string.Format(Inv, "+{0}", Count);
+        Get_Coin_Label.text = NumberText.Of("+", Count);
         nd.get_Coin += Count;
         Get_Gold_ThisStage += Count;
         if (coin_Label != null)
         {
             coin_Label.text = Demo
-                ? string.Format(Inv, "{0:N0} / {1:N0}", nd.get_Coin, nd.Get_MaxCoin)
-                : string.Format(Inv, "{0:N0} ", nd.get_Coin);
+                ? NumberText.Pair(nd.get_Coin, " / ", nd.Get_MaxCoin)
+                : NumberText.Of("", nd.get_Coin, " ");
             shownGold = nd.get_Coin;
         }
     }
@@ -51,7 +51,7 @@ public partial class PlayManager
         yield return Wait.EndOfFrame;
         if (GetCrystal_Panel == null) yield break;
         Restart(GetCrystal_Panel);
-        if (Get_Crystal_label != null) Get_Crystal_label.text = string.Format(Inv, "+{0}", Get_Crystal_ThisStage);
+        if (Get_Crystal_label != null) Get_Crystal_label.text = NumberText.Of("+", Get_Crystal_ThisStage);
     }
 
     /// <summary>Starts (or restarts, with its full time) a timed pickup.</summary>

@@ -82,6 +82,7 @@ public partial class PlayManager : Behaviour
     protected override void Awake()
     {
         me = this;
+        Loading.Fade_Out_If_Shown();
     }
 
     protected override void OnDestroy()
@@ -318,12 +319,12 @@ public partial class PlayManager : Behaviour
         if (P_hp_Label != null && (ph != shownPHp || nd.Player_max_hp != shownPMax))
         {
             shownPHp = ph; shownPMax = nd.Player_max_hp;
-            P_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Player_hp, nd.Player_max_hp);
+            P_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
         }
         if (M_hp_Label != null && (mh != shownMHp || nd.Wizard_max_hp != shownMMax))
         {
             shownMHp = mh; shownMMax = nd.Wizard_max_hp;
-            M_hp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.Wizard_hp, nd.Wizard_max_hp);
+            M_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
         }
     }
 
@@ -424,14 +425,33 @@ public partial class PlayManager : Behaviour
         Exit_Panel?.SetActive(false);
     }
 
+    /// <summary>The exit button: a run goes back to the lobby with the gold it has collected (the
+    /// demo screens, and a game without a lobby, close the game instead).</summary>
     internal IEnumerator Exit()
     {
+        if (exiting) yield break;
+        exiting = true;
         SoundManager.me?.Click();
         Engine.Time.timeScale = PlayerData.GameSpeed;
         black_Screen?.SetActive(true);
+        bool toLobby = !Demo && SceneRegistry.Has(LobbyScene.Name);
+        if (toLobby)
+        {
+            GS = GameState.End;
+            var nd = ND;
+            int gold = nd != null ? nd.get_Coin : 0;
+            PlayerData.Now_Gold += gold;
+            PlayerData.All_Get_Gold += gold;
+            PlayerData.GoldBonus1F = false;
+            if (nd != null) nd.get_Coin = 0;
+            PlayerData.Save_Fight();
+        }
         yield return Wait.Seconds(1.5f);
-        Application.Quit();
+        if (toLobby) SceneManager.LoadScene(LobbyScene.Name);
+        else Application.Quit();
     }
+
+    bool exiting;
 
     /// <summary>Puts the stick on the player's chosen side and the action buttons on the other.</summary>
     public void Controller_Setting()
@@ -562,14 +582,14 @@ public partial class PlayManager : Behaviour
         int a = Shown(nd.mp), b = Shown(nd.Target_mp);
         if (!force && a == shownMp && b == shownTargetMp) return;
         shownMp = a; shownTargetMp = b;
-        mp_Label.text = string.Format(Inv, "{0:N0}/{1:N0}", nd.mp, nd.Target_mp);
+        mp_Label.text = NumberText.Pair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
     }
 
     internal void ShowGold(int gold, bool force)
     {
         if (coin_Label == null || (!force && gold == shownGold)) return;
         shownGold = gold;
-        coin_Label.text = gold.ToString("N0", Inv);
+        coin_Label.text = NumberText.Of("", gold);
     }
 
     /// <summary>The timer's texts by hundredths of a second, made once each: the timer changes

@@ -282,7 +282,7 @@ internal static class MainPlayHud
         Label(pause.transform, "Hint", "按 Esc 继续", new Vector2(0, 62), 22, Muted);
         var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(0, -4), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
         resume.hotkey = Key.Enter;
-        Button(pause.transform, "Quit", "退出游戏", new Vector2(0, -92), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
+        Button(pause.transform, "Quit", "返回大厅", new Vector2(0, -92), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
         pm.panel_Pause = pauseRoot;
 
         var autoNeed = Dialog(r, "AutoNeed_panel", "自动战斗", new Vector2(520, 320), out var autoRoot);

@@ -41,6 +41,7 @@ public static class MainPlayScene
         GameServices.Ensure();
         var run = new GameObject("Now_Data").AddComponent<Now_Data>();
         if (GameBoot.Launch.Autoplay) { run.Auto = true; run.Auto_Possible = true; }
+        if (GameBoot.Launch.Invincible) run.gameObject.AddComponent<KeepInvincible>();
         // A floor asked for on the command line starts the first run there. It is applied once the
         // run state has loaded the profile (a first start resets the profile, floor included);
         // runs started again afterwards continue where the last one ended, as the profile says.
@@ -75,6 +76,7 @@ public static class MainPlayScene
         var pm = new GameObject("PlayManager").AddComponent<PlayManager>();
         var parts = MainPlayHud.Build(hud, pm);
         HudEffects(run, hud.transform);
+        StoryStage.Build(world, hud.transform, pm, run);
 
         sword.MainCamera = wizard.MainCamera = cam;
         sword.UI_Camera = wizard.UI_Camera = uiCam;

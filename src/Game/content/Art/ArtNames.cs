@@ -182,6 +182,13 @@ public static class ArtNames
     public const string Immune = "fx/immune";
     /// <summary>Speech balloon, nine-slice (see the sprite's border).</summary>
     public const string SpeechBubble = "hud/speech_bubble";
+
+    // ---- story props -------------------------------------------------------------------------
+
+    /// <summary>The talking treasure chest of the story (pivot under its base).</summary>
+    public const string StoryChest = "story/chest";
+    /// <summary>The guardian crystal of the story (pivot under its rock).</summary>
+    public const string StoryCrystal = "story/crystal";
     /// <summary>Exclamation mark shown over a surprised hero.</summary>
     public const string Exclaim = "fx/exclaim";
     /// <summary>The haste trail streak.</summary>

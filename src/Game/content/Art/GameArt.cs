@@ -22,6 +22,7 @@ public static class GameArt
             PickupArt.Register();
             HudArt.Register();
             FloorArt.Register();
+            StoryArt.Register();
         }
     }
 }

@@ -1,0 +1,69 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace SlimeDepths.Engine;
+
+/// <summary>
+/// Says which code allocated, for the tests that hold steady play to zero bytes a frame. While it
+/// is on, the engine charges the bytes allocated inside each behaviour moment, routine step,
+/// delayed call, contact message and engine system to that piece of code (nested calls are charged
+/// to the innermost one). Off, it costs one test of a flag per call.
+/// </summary>
+public static class AllocationProbe
+{
+    const int MaxDepth = 64;
+    static bool on;
+    static int depth;
+    static readonly long[] start = new long[MaxDepth], nested = new long[MaxDepth];
+    static readonly Dictionary<(Type, string), long> charged = new();
+
+    public static bool IsOn => on;
+
+    /// <summary>Starts charging, forgetting earlier results. Call on the thread that runs the frames.</summary>
+    public static void Start()
+    {
+        charged.Clear();
+        charged.EnsureCapacity(256); // so that charging allocates nothing of its own
+        depth = 0;
+        on = true;
+    }
+
+    public static void Stop() => on = false;
+
+    /// <summary>Bytes charged to each (type, moment) since <see cref="Start"/>.</summary>
+    public static IReadOnlyDictionary<(Type type, string moment), long> Results => charged;
+
+    /// <summary>The charged pieces, most bytes first, one per line ("Enemy.Hurt (routine): 640 B").</summary>
+    public static string Report()
+    {
+        var sb = new StringBuilder();
+        foreach (var kv in charged.OrderByDescending(kv => kv.Value))
+            sb.Append(kv.Key.Item1.Name).Append('.').Append(kv.Key.Item2).Append(": ").Append(kv.Value).Append(" B\n");
+        return sb.Length == 0 ? "(nothing charged: the bytes came from the frame loop itself)" : sb.ToString();
+    }
+
+    /// <summary>Opens a charge; pair with <see cref="Close"/>.</summary>
+    public static void Open()
+    {
+        if (!on) return;
+        if (depth < MaxDepth) { start[depth] = GC.GetAllocatedBytesForCurrentThread(); nested[depth] = 0; }
+        depth++;
+    }
+
+    /// <summary>Closes the innermost charge and books its own bytes to <paramref name="who"/>'s type.</summary>
+    public static void Close(object who, string moment)
+    {
+        if (!on || depth == 0) return;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        depth--;
+        if (depth >= MaxDepth) return;
+        long total = now - start[depth], own = total - nested[depth];
+        if (depth > 0) nested[depth - 1] += total;
+        if (own <= 0 || who == null) return;
+        ref long slot = ref CollectionsMarshal.GetValueRefOrAddDefault(charged, (who.GetType(), moment), out _);
+        slot += own;
+        // The book-keeping may have grown the table: keep that out of every open charge.
+        long spent = GC.GetAllocatedBytesForCurrentThread() - now;
+        if (spent > 0) for (int i = 0; i < depth && i < MaxDepth; i++) start[i] += spent;
+    }
+}

@@ -1,0 +1,71 @@
+using SlimeDepths.Engine.Hosting;
+using SlimeDepths.Engine.UI;
+
+namespace SlimeDepths.Engine.Tests;
+
+public class PooledRoutineTests
+{
+    sealed class Caller : Behaviour
+    {
+        public int calls;
+        Action count;
+        public System.Collections.IEnumerator Later() => Delayed.Call(0.5f, count ??= () => calls++);
+    }
+
+    [Fact]
+    public void A_delayed_call_waits_can_be_stopped_by_name_and_its_routine_is_reused()
+    {
+        using var host = new HeadlessHost();
+        Caller c = null;
+        host.Load("delayed", s => c = new GameObject("caller").AddComponent<Caller>());
+        c.StartCoroutine(nameof(Caller.Later));
+        host.RunSeconds(0.4f);
+        Assert.Equal(0, c.calls);
+        host.RunSeconds(0.2f);
+        Assert.Equal(1, c.calls);
+
+        c.StartCoroutine(nameof(Caller.Later));
+        c.StopCoroutine(nameof(Caller.Later));
+        c.StartCoroutine(nameof(Caller.Later));
+        c.gameObject.SetActive(false); // ends its routines: the call never comes
+        c.gameObject.SetActive(true);
+        host.RunSeconds(1f);
+        Assert.Equal(1, c.calls);
+
+        // Ended routines went back to the pool: starting, waiting and calling allocate nothing.
+        for (int i = 0; i < 3; i++) { c.StartCoroutine(nameof(Caller.Later)); host.RunSeconds(0.6f); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) { c.StartCoroutine(nameof(Caller.Later)); host.RunSeconds(0.6f); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, c.calls);
+    }
+
+    [Theory]
+    [InlineData("-", 1234.5f, "", "-1,234")]
+    [InlineData("-", 1235.5f, "", "-1,236")]
+    [InlineData("+", 7f, "", "+7")]
+    [InlineData("", 0.49f, " ", "0 ")]
+    [InlineData("", -2.6f, "层", "-3层")]
+    public void Number_texts_print_like_the_grouped_format_and_are_made_once(string prefix, float value, string suffix, string expected)
+    {
+        var first = NumberText.Of(prefix, NumberText.Rounded(value), suffix);
+        Assert.Equal(expected, first);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1:N0}{2}", prefix, value, suffix), first);
+        Assert.Same(first, NumberText.Of(prefix, NumberText.Rounded(value), suffix));
+        Assert.Equal("12/3,400", NumberText.Pair(12, "/", 3400));
+    }
+
+    [Fact]
+    public void A_reused_argument_list_keeps_its_numbers_without_boxing_them_again()
+    {
+        var args = new TweenArgs().Set("x", 1f).Set("time", 1f).Set("islocal", true).SetEase(EaseType.EaseInOutSine);
+        args.Set("x", 2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) args.Set("x", i).Set("time", 0.5f).Set("islocal", i % 2 == 0).SetEase(EaseType.Linear);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9f, args["x"]);
+        Assert.Equal(0.5f, args.Float("time", 0));
+        Assert.False(args.Bool("islocal", true));
+        Assert.Equal(EaseType.Linear, args.EaseArg(EaseType.EaseInSine));
+    }
+}

@@ -1,0 +1,59 @@
+using SlimeDepths.Engine;
+
+namespace SlimeDepths.Game.Tests;
+
+/// <summary>Steady fights allocate nothing per frame: blows and damage numbers, slime attacks and
+/// missiles, blinks, mana balls and the crazy waves of a deep floor, with the heroes kept alive.</summary>
+public class FightAllocationTests
+{
+    [Theory]
+    [InlineData(951, 5, 20)]
+    [InlineData(951, 9, 20)]
+    public void A_fight_heavy_floor_allocates_nothing_per_frame(int floor, int seed, int minSlimes)
+    {
+        GameBoot.Launch.Invincible = true;
+        try
+        {
+            using var s = PlayTestSupport.Open(floor, autoplay: true, seed: seed);
+            s.Countdown();
+            // Warm-up: the JIT has settled, lists have grown to the fight's size, every pooled slime
+            // has been out once (an object's first activation sets it up, once), and the floor's
+            // time has run out (the countdown shows a new text every frame until then): the
+            // crazy waves of a floor fought to its end.
+            var seen = new bool[s.Run.Slimes.Length];
+            int seenCount = 0;
+            for (int f = 0; f < 60 * 300 && (seenCount < seen.Length || f < 60 * 20 || !s.Pm.TimeOver); f++)
+            {
+                s.Step();
+                for (int i = 0; i < seen.Length; i++)
+                    if (!seen[i] && s.Run.Slimes[i].gameObject.activeInHierarchy) { seen[i] = true; seenCount++; }
+            }
+            Assert.Equal(GameState.Play, s.Pm.GS);
+            Assert.True(s.Pm.TimeOver, "the floor's time ran out");
+
+            int startFloor = s.Floor, busiest = 0;
+            float damage = PlayerData.All_DMG;
+            AllocationProbe.Start();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 600; f++)
+            {
+                s.Step();
+                busiest = Math.Max(busiest, s.ActiveSlimes());
+            }
+            long grown = GC.GetAllocatedBytesForCurrentThread() - before;
+            AllocationProbe.Stop();
+
+            Assert.Equal(startFloor, s.Floor);
+            Assert.True(PlayerData.All_DMG > damage, "the heroes kept hitting");
+            Assert.True(busiest >= minSlimes, $"the floor was busy ({busiest} slimes at most, {seenCount} of the pool out so far)");
+            // The one thing allowed to allocate: a HUD counter (mana, gold) showing a value it has
+            // never shown before makes that value's text, once.
+            long counters = 0;
+            foreach (var kv in AllocationProbe.Results)
+                if (kv.Key.type == typeof(PlayManager) && kv.Key.moment == "Update") counters = kv.Value;
+            Assert.True(grown - counters == 0, $"{grown - counters} B in 600 frames of fighting; by whom:\n{AllocationProbe.Report()}");
+            Assert.True(counters <= 600, $"the HUD counters made {counters} B of texts in 600 frames");
+        }
+        finally { GameBoot.Launch.Invincible = false; }
+    }
+}

@@ -1,0 +1,111 @@
+using SlimeDepths.Engine;
+
+namespace SlimeDepths.Game.Tests;
+
+public class LobbyCoreTests
+{
+    [Theory]
+    [InlineData(1, "1层", "1层")]
+    [InlineData(100, "100层", "1层")]
+    [InlineData(101, "101层", "101层")]
+    [InlineData(257, "257层", "201层")]
+    public void The_lobby_shows_the_purse_and_the_best_floor_with_its_hundred(int best, string floor, string hundred)
+    {
+        using var s = LobbyTestSupport.Open(() =>
+        {
+            PlayerData.Best_Stage = best;
+            PlayerData.Now_Gold = 1234567;
+            PlayerData.Now_Crystal = 42;
+        });
+        var lobby = s.Lobby;
+        Assert.Equal(floor, lobby.Floor_Label.text);
+        Assert.Equal(hundred, lobby.Floor_Label_100.text);
+        Assert.Equal("1,234,567", lobby.label_Now_Gold.text);
+        Assert.Equal("42", lobby.label_Noe_Crystal.text);
+        Assert.Equal("0", lobby.label_Get_Gold.text);
+        Assert.Equal(GameState.Play, lobby.GS);
+        Assert.Equal(0, lobby.UI_Number);
+        // Both heroes' rows are filled; the wizard stays selected.
+        Assert.Equal(1, lobby.now_Player_number);
+        Assert.Equal("等级：1", lobby.label_Power_LV[0].text);
+        Assert.Equal("等级：1", lobby.label_Critic_LV[1].text);
+        Assert.Equal(0, World.UnhandledErrors);
+    }
+
+    public enum Start { From1F, From100F, FromBest }
+
+    [Theory]
+    [InlineData(Start.From1F, 257, 0, 1, true, 0)]
+    [InlineData(Start.From100F, 257, 3, 201, false, 3)]
+    [InlineData(Start.From100F, 100, 0, 1, false, 0)]
+    [InlineData(Start.FromBest, 257, 10, 257, false, 0)]
+    [InlineData(Start.FromBest, 42, 25, 42, false, 15)]
+    public void Each_start_writes_its_floor_and_leads_through_the_loading_screen_into_the_run(
+        Start start, int best, int crystals, int floor, bool bonus, int crystalsAfter)
+    {
+        using var s = LobbyTestSupport.Open(() => { PlayerData.Best_Stage = best; PlayerData.Now_Crystal = crystals; });
+        int departures = 0;
+        Lobby_Manager.Departing = () => departures++;
+        var lobby = s.Lobby;
+        switch (start)
+        {
+            case Start.From1F: lobby.Start_From_1F(); break;
+            case Start.From100F: lobby.Start_From_100F(); break;
+            default: lobby.CheckGotoPlay(); break;
+        }
+        Assert.Equal(GameState.End, lobby.GS);
+        Assert.Equal(floor, PlayerData.CurrentStage);
+        Assert.Equal(bonus, PlayerData.GoldBonus1F);
+        Assert.Equal(crystalsAfter, PlayerData.Now_Crystal);
+        Assert.True(lobby.black_Screen.activeSelf);
+        // A second press while leaving starts nothing more.
+        lobby.Start_From_1F();
+        lobby.CheckGotoPlay();
+        Assert.Equal(floor, PlayerData.CurrentStage);
+        Assert.Equal(1, departures);
+
+        s.Seconds(1.4f);
+        Assert.Equal(LobbyScene.Name, s.SceneName);
+        Assert.True(s.Until(() => s.SceneName == MainPlayScene.Name, 1f));
+        Assert.Equal(floor, Now_Data.me.stage_LV);
+        Assert.Equal(bonus, Now_Data.me.Bonus_From1F);
+        // The crystals paid for the best floor were saved before leaving.
+        PlayerData.Load();
+        Assert.Equal(crystalsAfter, PlayerData.Now_Crystal);
+
+        // The loading screen came along and fades away in the run.
+        Assert.NotNull(Loading.me);
+        Assert.True(s.Until(() => Loading.me == null, 4f));
+        Assert.Equal(0, World.UnhandledErrors);
+    }
+
+    [Fact]
+    public void The_best_floor_with_too_few_crystals_opens_the_no_crystal_popup_and_stays()
+    {
+        using var s = LobbyTestSupport.Open(() => { PlayerData.Best_Stage = 80; PlayerData.Now_Crystal = 9; });
+        var lobby = s.Lobby;
+        lobby.CheckGotoPlay();
+        Assert.True(lobby.popup_NO_Crystal.activeSelf);
+        Assert.Equal(13, lobby.UI_Number);
+        Assert.Equal(9, PlayerData.Now_Crystal);
+        Assert.Equal(GameState.Play, lobby.GS);
+        s.Seconds(2f);
+        Assert.Equal(LobbyScene.Name, s.SceneName);
+    }
+
+    [Fact]
+    public void The_camera_holds_still_for_three_seconds_then_eases_to_the_heroes()
+    {
+        using var s = LobbyTestSupport.Open();
+        var cam = Camera.main.transform;
+        var start = cam.position;
+        s.Seconds(2.9f);
+        Assert.Equal(start, cam.position);
+        s.Seconds(0.3f);
+        Assert.NotEqual(start, cam.position);
+        s.Seconds(4f);
+        Assert.InRange(Vector3Distance(cam.position, LobbyScene.CameraRest), 0f, 0.05f);
+    }
+
+    static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => (a - b).Length();
+}

@@ -1,0 +1,58 @@
+using SlimeDepths.Engine;
+using SlimeDepths.Engine.Hosting;
+
+namespace SlimeDepths.Game.Tests;
+
+/// <summary>The real lobby scene in the headless host, opened on a prepared profile.</summary>
+sealed class LobbyScreen : IDisposable
+{
+    public HeadlessHost Host;
+    public Lobby_Manager Lobby => Lobby_Manager.me;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void Seconds(float s) => Host.RunSeconds(s);
+    public bool Until(Func<bool> condition, float maxSeconds) => Host.StepUntil(condition, (int)(maxSeconds * 60) + 1);
+    public string SceneName => SceneManager.GetActiveScene().name;
+
+    /// <summary>Lets a closing popup finish sliding out, so the lobby takes taps again.</summary>
+    public void Settle() => Seconds(0.7f);
+
+    public void Dispose()
+    {
+        PlayerData.CurrentStage = 1;
+        PlayerData.GoldBonus1F = false;
+        Engine.Time.timeScale = 1f;
+        Lobby_Manager.Departing = null;
+        Host.Dispose();
+    }
+}
+
+static class LobbyTestSupport
+{
+    /// <summary>Opens "Lobby" on a started profile that <paramref name="profile"/> may change
+    /// before it is saved; the lobby has run its start when this returns.</summary>
+    public static LobbyScreen Open(Action profile = null, int seed = 5)
+    {
+        var host = new HeadlessHost(seed);
+        GameBoot.RegisterAll();
+        // Other tests build small scenes under these names; these tests want the real ones.
+        LobbyScene.Register();
+        PlayLoadingScene.Register();
+        MainPlayScene.Register();
+        DataTestSupport.StartProfile();
+        PlayerData.GameSpeed = 1f;
+        profile?.Invoke();
+        PlayerData.Save();
+        host.Boot(LobbyScene.Name);
+        host.Step();
+        return new LobbyScreen { Host = host };
+    }
+
+    public static void Levels(int hero, int power, int hp, int critic)
+    {
+        var c = PlayerData.character_Data[hero];
+        c.Power_Lv = power;
+        c.HP_Lv = hp;
+        c.Critic_Lv = critic;
+    }
+}
