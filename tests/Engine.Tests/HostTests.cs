@@ -105,6 +105,7 @@ public class HostTests
         Rng.Range(0, 100);
         Assert.NotNull(Camera.main);
         Assert.True(Input.GetKey(Key.Space));
+        Assert.True(SceneRegistry.Has("dirty"));
 
         host.Dispose();
 
@@ -118,6 +119,7 @@ public class HostTests
         Assert.Null(Camera.main);
         Assert.Empty(Camera.allCameras);
         Assert.IsType<NullAudioDevice>(AudioOutput.Device);
+        Assert.False(SceneRegistry.Has("dirty")); // a test's stand-in builder is not left registered
         // The random source starts over from the default seed, as a fresh process does.
         int first = Rng.Range(0, 1_000_000);
         Rng.InitState(1);

@@ -33,10 +33,41 @@ public class ByNameTests
 
     static readonly Lazy<Analysis> analysis = new(() => new Analysis());
 
+    /// <summary>Calls whose names come from data at run time, as "Type.Method" of the call; the
+    /// scene data test below checks the names where the data is.</summary>
+    static readonly Dictionary<string, string> ReadFromData = new()
+    {
+        ["Popup_Event.RunMethod"] = "a story line's method, from the story script",
+    };
+
+    /// <summary>Animation states a scene's objects share with others but are never put in, as
+    /// "Scene/Owner.state" (the owner is the game behaviour on the animated object or its parent).</summary>
+    static readonly Dictionary<string, string> NeverPlayed = new()
+    {
+        ["Lobby/Lobby_Slime.attack"] = "the lobby's wandering slimes use the fighting slimes' controller but never attack",
+    };
+
+    /// <summary>Names the built scenes hold as data, each with the behaviours that can receive it.</summary>
+    static readonly Lazy<List<(string name, Type[] receivers, string where)>> dataNames = new(() =>
+    {
+        var found = new List<(string, Type[], string)>();
+        foreach (var scene in SceneWalk.Scenes())
+            SceneWalk.Visit(scene, go =>
+            {
+                var here = go.Components.OfType<Behaviour>().Select(b => b.GetType()).ToArray();
+                foreach (var story in go.Components.OfType<Popup_Event>())
+                    for (int i = 0; i < story.event_Method.Length; i++)
+                        if (!string.IsNullOrEmpty(story.event_Method[i]))
+                            found.Add((story.event_Method[i], here, $"{scene}: '{go.name}' line {i}"));
+            });
+        return found;
+    });
+
     /// <summary>Routines the game keeps although nothing in it starts them.</summary>
     static readonly Dictionary<string, string> UncalledByDesign = new()
     {
         ["Player.DestroyAfterFrame"] = "a helper for effects: hides an object once the frame is drawn",
+        ["Popup_Event.MoveToTarget_Wizard"] = "a line method the story script may name; no written line uses it yet",
     };
 
     static Type[] GameBehaviourTypes => typeof(PlayManager).Assembly.GetTypes()
@@ -51,7 +82,8 @@ public class ByNameTests
         readonly Dictionary<Type, HashSet<Type>> sharedObjects;
 
         // Every invocation and identifier by its simple name, so only the few that matter are bound.
-        readonly Dictionary<string, List<(InvocationExpressionSyntax call, SemanticModel model)>> invocationsNamed = new(StringComparer.Ordinal);
+        readonly Dictionary<string, List<(ExpressionSyntax call, ArgumentListSyntax args, SemanticModel model)>> invocationsNamed = new(StringComparer.Ordinal);
+        readonly Dictionary<string, List<(ExpressionSyntax value, SemanticModel model, SyntaxNode target)>> assignmentsNamed = new(StringComparer.Ordinal);
 
         public Analysis()
         {
@@ -72,10 +104,15 @@ public class ByNameTests
                     {
                         var name = SimpleName(inv);
                         if (name == null) continue;
-                        if (!invocationsNamed.TryGetValue(name, out var list)) invocationsNamed[name] = list = new();
-                        list.Add((inv, model));
+                        Add(invocationsNamed, name, (inv, inv.ArgumentList, model));
                         if (NamedCalls.ContainsKey(name) || inv.ArgumentList.Arguments.Any(IsOnComplete)) sites.Add((inv, model));
                     }
+                    else if (node is BaseObjectCreationExpressionSyntax { ArgumentList: not null } creation)
+                        Add(invocationsNamed, ".ctor", ((ExpressionSyntax)creation, creation.ArgumentList, model));
+                    else if (node is AssignmentExpressionSyntax { Left: var left } assign && LastName(left) is string field)
+                        Add(assignmentsNamed, field, (assign.Right, model, left));
+                    else if (node is VariableDeclaratorSyntax { Initializer: not null } declarator)
+                        Add(assignmentsNamed, declarator.Identifier.Text, (declarator.Initializer.Value, model, declarator));
                     else if (node is IdentifierNameSyntax id && routineNames.Contains(id.Identifier.Text))
                     {
                         var info = model.GetSymbolInfo(id);
@@ -86,6 +123,19 @@ public class ByNameTests
             }
             foreach (var (inv, model) in sites) Read(inv, model);
         }
+
+        static void Add<T>(Dictionary<string, List<T>> index, string key, T item)
+        {
+            if (!index.TryGetValue(key, out var list)) index[key] = list = new();
+            list.Add(item);
+        }
+
+        static string LastName(ExpressionSyntax e) => e switch
+        {
+            IdentifierNameSyntax id => id.Identifier.Text,
+            MemberAccessExpressionSyntax ma => ma.Name.Identifier.Text,
+            _ => null,
+        };
 
         static string SimpleName(InvocationExpressionSyntax inv) => inv.Expression switch
         {
@@ -100,14 +150,14 @@ public class ByNameTests
             a.Expression is LiteralExpressionSyntax l && l.Token.ValueText.Equals("oncomplete", StringComparison.OrdinalIgnoreCase);
 
         /// <summary>The calls of <paramref name="method"/> anywhere in the game.</summary>
-        IEnumerable<(InvocationExpressionSyntax call, SemanticModel model)> CallsOf(IMethodSymbol method)
+        IEnumerable<(ArgumentListSyntax args, SemanticModel model)> CallsOf(IMethodSymbol method)
         {
-            if (!invocationsNamed.TryGetValue(method.Name, out var list)) yield break;
-            foreach (var (call, model) in list)
-                if (SymbolEqualityComparer.Default.Equals(Bound(model, call)?.OriginalDefinition, method.OriginalDefinition)) yield return (call, model);
+            if (!invocationsNamed.TryGetValue(method.MethodKind == MethodKind.Constructor ? ".ctor" : method.Name, out var list)) yield break;
+            foreach (var (call, args, model) in list)
+                if (SymbolEqualityComparer.Default.Equals(Bound(model, call)?.OriginalDefinition, method.OriginalDefinition)) yield return (args, model);
         }
 
-        static IMethodSymbol Bound(SemanticModel model, InvocationExpressionSyntax inv)
+        static IMethodSymbol Bound(SemanticModel model, ExpressionSyntax inv)
         {
             var info = model.GetSymbolInfo(inv);
             return info.Symbol as IMethodSymbol ?? info.CandidateSymbols.OfType<IMethodSymbol>().FirstOrDefault();
@@ -182,15 +232,29 @@ public class ByNameTests
             if (model.GetSymbolInfo(e).Symbol is IParameterSymbol param && param.ContainingSymbol is IMethodSymbol method && depth < 4)
             {
                 var found = new List<string>();
-                foreach (var (call, callModel) in CallsOf(method))
+                foreach (var (args, callModel) in CallsOf(method))
                 {
-                    var arg = call.ArgumentList.Arguments.FirstOrDefault(a => a.NameColon?.Name.Identifier.Text == param.Name)
-                        ?? (param.Ordinal < call.ArgumentList.Arguments.Count && call.ArgumentList.Arguments[param.Ordinal].NameColon == null
-                            ? call.ArgumentList.Arguments[param.Ordinal] : null);
+                    var arg = args.Arguments.FirstOrDefault(a => a.NameColon?.Name.Identifier.Text == param.Name)
+                        ?? (param.Ordinal < args.Arguments.Count && args.Arguments[param.Ordinal].NameColon == null
+                            ? args.Arguments[param.Ordinal] : null);
                     if (arg != null) found.AddRange(Names(arg.Expression, callModel, depth + 1));
                 }
                 return found;
             }
+            if (model.GetSymbolInfo(e).Symbol is IFieldSymbol { IsConst: false } holder && depth < 4)
+            {
+                // A field that carries a name: whatever is stored in it.
+                var found = new List<string>();
+                if (assignmentsNamed.TryGetValue(holder.Name, out var stores))
+                    foreach (var (value, storeModel, target) in stores)
+                    {
+                        var stored = target is VariableDeclaratorSyntax d ? storeModel.GetDeclaredSymbol(d) : storeModel.GetSymbolInfo(target).Symbol;
+                        if (SymbolEqualityComparer.Default.Equals(stored?.OriginalDefinition, holder.OriginalDefinition)) found.AddRange(Names(value, storeModel, depth + 1));
+                    }
+                if (found.Count > 0) return found;
+            }
+            var site = model.GetEnclosingSymbol(e.SpanStart);
+            if (site != null && ReadFromData.ContainsKey($"{site.ContainingType?.Name}.{site.Name}")) return Array.Empty<string>();
             Unresolved.Add($"{SourceModel.Where(e)}: '{e}' is not a name known before the game runs");
             return Array.Empty<string>();
         }
@@ -239,7 +303,8 @@ public class ByNameTests
     public void Every_routine_of_a_behaviour_has_a_caller()
     {
         var a = analysis.Value;
-        var byName = a.Sites.Where(Resolves).SelectMany(s => s.Candidates.Select(t => (t, s.Name))).ToList();
+        var byName = a.Sites.Where(Resolves).SelectMany(s => s.Candidates.Select(t => (t, Name: s.Name)))
+            .Concat(dataNames.Value.SelectMany(d => d.receivers.Select(t => (t, Name: d.name)))).ToList();
         var uncalled = new List<string>();
         foreach (var type in SourceModel.Compilation.Assembly.GlobalNamespace.GetNamespaceMembers().SelectMany(AllTypes))
         {
@@ -265,6 +330,16 @@ public class ByNameTests
     static IEnumerable<INamedTypeSymbol> Nested(INamedTypeSymbol t) => new[] { t }.Concat(t.GetTypeMembers().SelectMany(Nested));
 
     [Fact]
+    public void Every_name_a_scene_holds_as_data_reaches_a_behaviour_on_its_object()
+    {
+        var names = dataNames.Value;
+        Assert.True(names.Count > 0, "no story line names a method in any scene");
+        var missing = names.Where(d => !d.receivers.Any(t => SceneWalk.Receives(t, d.name, routine: false, noArgument: false)))
+            .Select(d => $"{d.where}: \"{d.name}\" reaches nothing on its object").ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
+    [Fact]
     public void Every_animation_event_of_a_built_scene_reaches_a_behaviour_on_its_object()
     {
         var missing = new SortedSet<string>(StringComparer.Ordinal);
@@ -275,9 +350,12 @@ public class ByNameTests
                 var controller = go.GetComponent<Animator>()?.runtimeAnimatorController;
                 if (controller == null) return;
                 var receivers = go.Components.OfType<Behaviour>().Select(b => b.GetType()).ToArray();
+                var owner = SceneWalk.GameBehaviours(go).Concat(go.transform.parent != null ? SceneWalk.GameBehaviours(go.transform.parent.gameObject) : Enumerable.Empty<Behaviour>())
+                    .FirstOrDefault()?.GetType().Name;
                 foreach (var state in controller.States)
                     foreach (var e in state.Events ?? Array.Empty<Engine.AnimationEvent>())
                     {
+                        if (NeverPlayed.ContainsKey($"{scene}/{owner}.{state.Name}")) continue;
                         events++;
                         if (!receivers.Any(t => SceneWalk.Receives(t, e.FunctionName, routine: false, noArgument: false)))
                             missing.Add($"{scene}: '{go.name}' ({controller.Name}, state {state.Name}) raises \"{e.FunctionName}\" and nothing on it receives it");

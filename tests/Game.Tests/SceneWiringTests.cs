@@ -22,6 +22,8 @@ public class SceneWiringTests
         ["Enemy.Wizard"] = "the hero a slime targets, found when it spawns",
         ["Coin.Target"] = "the hero a pickup flies to",
         ["Joystick.hit"] = "the widget under the pointer",
+        ["Lobby_Manager.Target_Pop"] = "the purchase popup sliding out",
+        ["Event_Talk_Window.speaker_Animator"] = "the animator of whoever speaks the current line",
     };
 
     /// <summary>Fields a scene may leave empty: the code skips them silently by design.</summary>
@@ -30,6 +32,10 @@ public class SceneWiringTests
         ["Misile.Look"] = "only bolts have a turning look; beams and blasts draw on the shot itself",
         ["MainPlay/PlayManager.Lobby_Icon"] = "the boss portrait of the demo screens; a run has none",
         ["MainPlay/PlayManager.First_Screen"] = "the demo's cover; a run has none",
+        ["Lobby/Entry_999/Skill_Select_Popup.Lock_image"] = "the empty-slot entry of the spell chooser shows no lock",
+        ["Lobby/Entry_999/Skill_Select_Popup.Lock_image_Second"] = "the empty-slot entry of the spell chooser shows no lock",
+        ["Lobby/Entry_999/Skill_Select_Popup.skill_Lv_Text"] = "the empty-slot entry of the spell chooser shows no level",
+        ["Lobby/Now_Data.*"] = "the object pools of a run; the lobby's run state holds only its coins, crystals and flashes",
     };
 
     /// <summary>Arrays indexed by number whose empty slots are part of the design.</summary>
@@ -37,6 +43,9 @@ public class SceneWiringTests
     {
         ["PlayManager.Stages"] = "one slot per floor number, four recycled floor objects in them at a time",
         ["PlayManager.Background"] = "the last slot is scratch space for the backdrop swap",
+        ["PlayManager.Event_After_Panel"] = "one slot per story event; only some events go on after the floor",
+        ["Popup_Event.event_Panel"] = "the prop shown with each line; most lines show none",
+        ["Event_Talk_Window.Portraits"] = "one slot per speaker; a slime speaks without a portrait",
     };
 
     static bool IsObject(Type t) => typeof(GameObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
@@ -55,7 +64,8 @@ public class SceneWiringTests
                     bool array = ft.IsArray && IsObject(ft.GetElementType()!);
                     if (!array && !IsObject(ft)) continue;
                     var field = $"{f.DeclaringType!.Name}.{f.Name}";
-                    if (RuntimeState.ContainsKey(field) || Optional.ContainsKey(field) || Optional.ContainsKey($"{scene}/{field}")) continue;
+                    if (RuntimeState.ContainsKey(field) || Optional.ContainsKey(field) || Optional.ContainsKey($"{scene}/{field}")
+                        || Optional.ContainsKey($"{scene}/{f.DeclaringType.Name}.*") || Optional.ContainsKey($"{scene}/{go.name}/{field}")) continue;
                     var value = f.GetValue(b);
                     if (value == null) missing.TryAdd($"{scene}/{field}", $"'{go.name}' has no {f.Name}");
                     else if (value is Array slots && !Sparse.ContainsKey(field))
@@ -91,10 +101,10 @@ public class SceneWiringTests
         var stale = new List<string>();
         foreach (var key in RuntimeState.Keys.Concat(Optional.Keys).Concat(Sparse.Keys).Concat(Waiting.Fields.Keys))
         {
-            var slash = key.IndexOf('/');
-            if (slash >= 0 && !scenes.Contains(key[..slash])) { stale.Add(key + " (no such scene)"); continue; }
+            var slash = key.LastIndexOf('/');
+            if (slash >= 0 && !scenes.Contains(key.Split('/')[0])) { stale.Add(key + " (no such scene)"); continue; }
             var parts = key[(slash + 1)..].Split('.');
-            if (!types.TryGetValue(parts[0], out var t) || t.GetField(parts[1], BindingFlags.Instance | BindingFlags.Public) == null) stale.Add(key);
+            if (!types.TryGetValue(parts[0], out var t) || (parts[1] != "*" && t.GetField(parts[1], BindingFlags.Instance | BindingFlags.Public) == null)) stale.Add(key);
         }
         Assert.True(stale.Count == 0, "Listed but not a public field of a game component:\n" + string.Join("\n", stale));
     }

@@ -51,7 +51,12 @@ static class SourceModel
         var refs = new List<MetadataReference>();
         foreach (var path in ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")).Split(Path.PathSeparator))
             if (path.Contains("Microsoft.NETCore.App", StringComparison.Ordinal)) refs.Add(MetadataReference.CreateFromFile(path));
-        refs.Add(MetadataReference.CreateFromFile(typeof(Engine.Behaviour).Assembly.Location));
+        // the engine and the libraries the game builds against, as its build references them
+        foreach (var name in typeof(PlayManager).Assembly.GetReferencedAssemblies())
+        {
+            var location = System.Reflection.Assembly.Load(name).Location;
+            if (location.Length > 0 && !location.Contains("Microsoft.NETCore.App", StringComparison.Ordinal)) refs.Add(MetadataReference.CreateFromFile(location));
+        }
         return CSharpCompilation.Create("SlimeDepths.Game.Source", trees, refs,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true, nullableContextOptions: NullableContextOptions.Disable));
     }

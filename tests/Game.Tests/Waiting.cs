@@ -10,6 +10,8 @@ static class Waiting
 {
     const string Spells = "the wizard's spells";
     const string Results = "the result screen, revive, review prompt and ending statistics";
+    const string Shop = "the shop: items, currencies and crystal packs";
+    const string SidePanels = "options, lobby side panels and the first-visit tour";
 
     /// <summary>Names passed to a routine, delayed call or message whose receiver is still to
     /// come, as "Receiver.Name".</summary>
@@ -68,5 +70,15 @@ static class Waiting
         ["MainPlay/PlayManager.Last_Boss_Label"] = Results,
         ["MainPlay/PlayManager.Last_DMG_Label"] = Results,
         ["MainPlay/PlayManager.Last_Coin_Label"] = Results,
+        ["Lobby/Lobby_Manager.panel_Gold_Recharge"] = Shop,
+        ["Lobby/Lobby_Manager.panel_Crystal_Recharge"] = Shop,
+        ["Lobby/Lobby_Manager.panel_Video_Recharge"] = Shop,
+        ["Lobby/Lobby_Manager.panel_InApp_Fin"] = Shop,
+        ["Lobby/Lobby_Manager.panel_bg"] = Shop,
+        ["Lobby/Lobby_Manager.popup_RealBuy"] = Shop,
+        ["Lobby/Lobby_Manager.panel_option"] = SidePanels,
+        ["Lobby/Lobby_Manager.panel_Info"] = SidePanels,
+        ["Lobby/Lobby_Manager.panel_Real_Reset"] = SidePanels,
+        ["Lobby/Lobby_Manager.panel_Firt_tip_A"] = SidePanels,
     };
 }

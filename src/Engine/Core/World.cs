@@ -261,10 +261,11 @@ public sealed class World : IDisposable
         SceneManager.RaiseLoaded(scene);
     }
 
-    /// <summary>Builds a scene from a builder not in the registry (tests).</summary>
+    /// <summary>Builds a scene from a builder not in the registry (tests). The builder stands in
+    /// for the registered one of that name until <see cref="Hosting.ProcessState.Reset"/>.</summary>
     public Scene LoadScene(string name, Action<Scene> build)
     {
-        SceneRegistry.Register(name, build);
+        SceneRegistry.Override(name, build);
         LoadSceneNow(name);
         return ActiveScene;
     }
@@ -388,9 +389,17 @@ public sealed class World : IDisposable
 public static class SceneRegistry
 {
     static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    // A test's own builders, standing in for registered ones until the process state is reset.
+    static readonly Dictionary<string, Action<Scene>> overrides = new(StringComparer.Ordinal);
     public static void Register(string name, Action<Scene> build) { lock (builders) builders[name] = build; }
-    public static bool TryGet(string name, out Action<Scene> build) { lock (builders) return builders.TryGetValue(name, out build); }
-    public static bool Has(string name) { lock (builders) return builders.ContainsKey(name); }
+    internal static void Override(string name, Action<Scene> build) { lock (builders) overrides[name] = build; }
+    internal static void ClearOverrides() { lock (builders) overrides.Clear(); }
+    public static bool TryGet(string name, out Action<Scene> build)
+    {
+        lock (builders) return overrides.TryGetValue(name, out build) || builders.TryGetValue(name, out build);
+    }
+    public static bool Has(string name) { lock (builders) return overrides.ContainsKey(name) || builders.ContainsKey(name); }
+    /// <summary>The registered scenes (not a test's stand-ins).</summary>
     public static IReadOnlyCollection<string> Names { get { lock (builders) return builders.Keys.ToArray(); } }
 }
 

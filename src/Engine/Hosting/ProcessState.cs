@@ -7,7 +7,7 @@ namespace SlimeDepths.Engine.Hosting;
 /// The state a game keeps in static fields lives for the whole process, so a run that follows
 /// another (the next test, a tool's second pass) would inherit it. <see cref="Reset"/> is the one
 /// place that puts all of it back: the engine's clocks, input, random source, cameras, sound
-/// device and error count, then whatever the layers above registered with <see cref="OnReset"/>
+/// device, error count and the scene builders a test stood in, then whatever the layers above registered with <see cref="OnReset"/>
 /// (the game's launch options, its service hooks).
 /// </summary>
 public static class ProcessState
@@ -27,6 +27,7 @@ public static class ProcessState
         ResetEngine(1, null);
         Camera.ResetAll();
         AudioOutput.Device = null;
+        SceneRegistry.ClearOverrides();
         Action[] copy;
         lock (gate) copy = resets.ToArray();
         foreach (var r in copy) r();
