@@ -18,6 +18,7 @@ sealed class DesktopHost : IDisposable
     TextRenderer text;
     Renderer renderer;
     string pendingShot;
+    int failedShots;
     bool quit;
     double clock;
     bool lastFocused = true, lastMinimized;
@@ -39,14 +40,7 @@ sealed class DesktopHost : IDisposable
         target = Raylib.LoadRenderTexture(Screen.VirtualWidth, Screen.VirtualHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 
-        var fontPath = FontFile.Locate(o.Font ?? Environment.GetEnvironmentVariable("SLIME_DEPTHS_FONT"));
-        byte[] face = null;
-        if (fontPath == null) Log.Error("No font with Chinese characters was found (install fonts-wqy-microhei); texts will be unreadable");
-        else
-        {
-            try { face = FontFile.ReadFace(fontPath); Log.Info($"Font: {fontPath}"); }
-            catch (Exception e) { Log.Error($"Font {fontPath} could not be read: {e.Message}"); }
-        }
+        byte[] face = FontFile.LoadUsable(o.Font ?? Environment.GetEnvironmentVariable("SLIME_DEPTHS_FONT"));
         var sw = System.Diagnostics.Stopwatch.StartNew();
         text = new TextRenderer(face, GlyphSeed.Collect(Path.Combine(AppContext.BaseDirectory, "content")));
         Log.Info($"Glyph atlas: {text.GlyphCount} characters in {sw.ElapsedMilliseconds} ms");
@@ -56,6 +50,7 @@ sealed class DesktopHost : IDisposable
 
         var world = launch.World;
         var render = world.GetOrAddSystem<RenderSystem>();
+        SlimeDepths.Game.SaveTroubleNotice.Install();
         world.LoadSceneNow(launch.StartScene);
         Action draw = () =>
         {
@@ -80,13 +75,14 @@ sealed class DesktopHost : IDisposable
             if (o.Screenshot != null && pendingShot == null && clock >= o.After) { pendingShot = o.Screenshot; o.Screenshot = null; quit = true; }
             world.Step(dt, input, draw);
             Present();
-            if (pendingShot != null) { SaveScreenshot(pendingShot); pendingShot = null; }
+            if (pendingShot != null) { if (!SaveScreenshot(pendingShot)) failedShots++; pendingShot = null; }
             text.RebuildIfNeeded();
             if (Application.isQuitting) quit = true;
             if (o.Seconds >= 0 && clock >= o.Seconds) quit = true;
         }
         if (clock > 0) Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {Time.frameCount} frames in {clock:F1} s ({Time.frameCount / clock:F1} fps)"));
-        return World.UnhandledErrors > 0 ? 1 : 0;
+        if (failedShots > 0) Log.Error($"{failedShots} screenshot(s) could not be saved");
+        return World.UnhandledErrors > 0 || failedShots > 0 ? 1 : 0;
     }
 
     void TrackFocus(World world)
@@ -123,7 +119,7 @@ sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    void SaveScreenshot(string path)
+    bool SaveScreenshot(string path)
     {
         try
         {
@@ -138,8 +134,13 @@ sealed class DesktopHost : IDisposable
             Raylib.UnloadImage(img);
             if (ok) Log.Info($"Screenshot saved: {full}");
             else Log.Error($"Screenshot could not be saved to {full}");
+            return ok;
         }
-        catch (Exception e) { Log.Error($"Screenshot {path} failed: {e.Message}"); }
+        catch (Exception e)
+        {
+            Log.Error($"Screenshot {path} failed: {e.Message}");
+            return false;
+        }
     }
 
     public void Dispose()

@@ -58,6 +58,45 @@ static class FontFile
         }
     }
 
+    /// <summary>The face to draw with: the preferred font when it is a usable font, else the
+    /// system's Chinese font; null (the built-in font) when neither is. Every font is checked
+    /// before the renderer sees it.</summary>
+    public static byte[] LoadUsable(string preferred)
+    {
+        var path = Locate(preferred);
+        var face = Checked(path);
+        if (face == null && path != null && path == preferred)
+        {
+            var system = Locate(null);
+            if (system != null && system != path)
+            {
+                Log.Error($"Using the system font {system} instead");
+                face = Checked(system);
+            }
+        }
+        if (path == null) Log.Error("No font with Chinese characters was found (install fonts-wqy-microhei); texts will be unreadable");
+        return face;
+    }
+
+    static byte[] Checked(string path)
+    {
+        if (path == null) return null;
+        byte[] face;
+        try { face = ReadFace(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or OverflowException)
+        {
+            Log.Error($"Font {path} could not be read: {e.Message}");
+            return null;
+        }
+        if (FontCheck.Problem(face) is { } problem)
+        {
+            Log.Error($"Font {path} is not a usable font ({problem})");
+            return null;
+        }
+        Log.Info($"Font: {path}");
+        return face;
+    }
+
     /// <summary>The bytes of one face: the file itself for TTF/OTF, the first face for a TTC.</summary>
     public static byte[] ReadFace(string path, int faceIndex = 0)
     {

@@ -12,6 +12,7 @@ sealed class Launch : IDisposable
     public readonly string DataDir;
     public readonly World World;
     readonly LogFile logFile;
+    readonly PreferenceStore prefs;
     public readonly StderrSink Stderr = new();
 
     public Launch(Options o)
@@ -23,8 +24,9 @@ sealed class Launch : IDisposable
         if (logFile != null) Log.AddSink(logFile);
         Log.Info($"Slime Depths {Application.version}; data folder {DataDir}");
         Application.persistentDataPath = DataDir;
-        var prefs = PreferenceStore.Open(Path.Combine(DataDir, "prefs.json"));
-        GameBoot.Launch = new LaunchOptions { Floor = o.Floor, Autoplay = o.Autoplay, Invincible = o.Invincible };
+        // Saves are written by the store's own thread; quitting and scene changes wait for them.
+        prefs = PreferenceStore.Open(Path.Combine(DataDir, "prefs.json"), background: true);
+        GameBoot.Launch = new LaunchOptions { Floor = o.Floor, Autoplay = o.Autoplay, Invincible = o.Invincible, DirectRun = o.Scene == MainPlayScene.Name };
         ServiceSettings.Apply(o, DataDir);
         GameBoot.RegisterAll();
         World = new World(new WorldOptions { Seed = o.Seed ?? Environment.TickCount, Prefs = prefs, DataDir = DataDir });
@@ -45,10 +47,18 @@ sealed class Launch : IDisposable
         }
     }
 
+    /// <summary>The session's progress could not be kept (a folder that cannot be written, a full
+    /// disk, a store file that could not be read): the run must not end as a success.</summary>
+    public bool SavesLost => prefs.ReadOnly || prefs.LastSaveFailed;
+
+    /// <summary>Quits the world and puts every save on the disk; nothing here may end the process
+    /// with an error, whatever the disk does.</summary>
     public void Dispose()
     {
         try { World.Quit(); } catch (Exception e) { Log.Exception(e, "quit"); }
-        World.Dispose();
+        try { World.Dispose(); } catch (Exception e) { Log.Exception(e, "closing the world"); }
+        try { prefs.Dispose(); } catch (Exception e) { Log.Exception(e, "closing the preferences"); }
+        if (SavesLost) Log.Error($"The progress of this session could not be saved in {DataDir}");
         if (logFile != null) { Log.RemoveSink(logFile); logFile.Dispose(); }
         Log.RemoveSink(Stderr);
     }

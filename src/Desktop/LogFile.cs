@@ -2,11 +2,16 @@ using SlimeDepths.Engine;
 
 namespace SlimeDepths.Desktop;
 
-/// <summary>Log lines to stderr and to a file in the data folder; the previous run's log is kept as .1.</summary>
+/// <summary>Log lines to a file in the data folder; the previous run's log is kept as .1. A log
+/// that can no longer be written (a full disk) says so once on stderr and stops writing; it never
+/// takes the game down, not even when it is closed.</summary>
 sealed class LogFile : Log.ISink, IDisposable
 {
     readonly StreamWriter file;
+    bool broken;
     public string Path { get; }
+    /// <summary>Writing failed at least once; later lines were dropped.</summary>
+    public bool Failed => broken;
 
     LogFile(string path, StreamWriter w) { Path = path; file = w; }
 
@@ -17,23 +22,45 @@ sealed class LogFile : Log.ISink, IDisposable
             Directory.CreateDirectory(dir);
             string path = System.IO.Path.Combine(dir, "slime-depths.log");
             if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            var w = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            return new LogFile(path, w);
+            return OpenAt(path);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"slime-depths: cannot write the log file in {dir}: {e.Message}");
             return null;
         }
     }
 
-    public void Write(bool error, string line)
+    /// <summary>A log written to exactly <paramref name="path"/> (created or truncated).</summary>
+    internal static LogFile OpenAt(string path)
     {
-        string stamped = $"{DateTime.Now:HH:mm:ss.fff} {(error ? "ERROR " : "")}{line}";
-        file.WriteLine(stamped);
+        var w = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true };
+        return new LogFile(path, w);
     }
 
-    public void Dispose() => file.Dispose();
+    public void Write(bool error, string line)
+    {
+        if (broken) return;
+        try { file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {(error ? "ERROR " : "")}{line}"); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { Fail(e); }
+    }
+
+    void Fail(Exception e)
+    {
+        broken = true;
+        try { Console.Error.WriteLine($"slime-depths: could not write the log file {Path} ({e.Message}); playing on without it"); }
+        catch (IOException) { }
+    }
+
+    public void Dispose()
+    {
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Lines still buffered could not reach a full disk; the writer is closed all the same.
+            if (!broken) Fail(e);
+        }
+    }
 }
 
 sealed class StderrSink : Log.ISink
@@ -42,6 +69,7 @@ sealed class StderrSink : Log.ISink
     public void Write(bool error, string line)
     {
         if (Quiet && !error) return;
-        Console.Error.WriteLine(error ? "ERROR " + line : line);
+        try { Console.Error.WriteLine(error ? "ERROR " + line : line); }
+        catch (IOException) { }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SlimeDepths.Engine.Hosting;
 
 namespace SlimeDepths.Desktop;
 
@@ -12,6 +13,11 @@ public sealed class Options
     public int Floor;
     public double After = -1, Seconds = -1;
     public string Error;
+    /// <summary>Values that were accepted after a change the player should hear about.</summary>
+    public readonly List<string> Warnings = new();
+
+    /// <summary>Longest run --seconds and --after may ask for: a day, enough for any soak.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
 
     public const string Usage = """
         Usage: slime-depths [options]
@@ -60,6 +66,13 @@ public sealed class Options
             string Next()
             {
                 if (i + 1 >= args.Length) { o.Error ??= $"{a} needs a value"; return null; }
+                // "--data-dir --headless" forgot the folder; the option after it is not its value.
+                string v = args[i + 1];
+                if (v.StartsWith("--", StringComparison.Ordinal) || v == "-h")
+                {
+                    o.Error ??= $"{a} needs a value, not the option '{PrintableText.Escape(v)}'";
+                    return null;
+                }
                 return args[++i];
             }
             switch (a)
@@ -80,24 +93,24 @@ public sealed class Options
                 case "--clock-shift":
                 {
                     var v = Next();
-                    if (v != null) { if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && double.IsFinite(h) && Math.Abs(h) <= 24 * 3650) o.ClockShiftHours = h; else o.Error ??= $"--clock-shift: '{v}' is not a number of hours"; }
+                    if (v != null) { if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && double.IsFinite(h) && Math.Abs(h) <= 24 * 3650) o.ClockShiftHours = h; else o.Error ??= $"--clock-shift: '{PrintableText.Escape(v)}' is not a number of hours"; }
                     break;
                 }
                 case "--seed":
                 {
                     var v = Next();
-                    if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o.Seed = s; else o.Error ??= $"--seed: '{v}' is not a whole number"; }
+                    if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o.Seed = s; else o.Error ??= $"--seed: '{PrintableText.Escape(v)}' is not a whole number"; }
                     break;
                 }
                 case "--floor":
                 {
                     var v = Next();
-                    if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 1 && f <= 999) o.Floor = f; else o.Error ??= $"--floor: '{v}' is not a floor from 1 to 999"; }
+                    if (v != null) { if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 1 && f <= 999) o.Floor = f; else o.Error ??= $"--floor: '{PrintableText.Escape(v)}' is not a floor from 1 to 999"; }
                     break;
                 }
                 case "--after": o.After = ParseSeconds(o, a, Next()); break;
                 case "--seconds": o.Seconds = ParseSeconds(o, a, Next()); break;
-                default: o.Error ??= $"unknown option '{a}'"; break;
+                default: o.Error ??= $"unknown option '{PrintableText.Escape(a)}'"; break;
             }
         }
         if (o.Screenshot != null && o.After < 0) o.After = 3;
@@ -108,8 +121,13 @@ public sealed class Options
     static double ParseSeconds(Options o, string name, string v)
     {
         if (v == null) return -1;
-        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)) return s;
-        o.Error ??= $"{name}: '{v}' is not a number of seconds";
+        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s))
+        {
+            if (s <= MaxSeconds) return s;
+            o.Warnings.Add($"{name} {PrintableText.Escape(v)} is longer than a day; using {MaxSeconds.ToString(CultureInfo.InvariantCulture)}");
+            return MaxSeconds;
+        }
+        o.Error ??= $"{name}: '{PrintableText.Escape(v)}' is not a number of seconds";
         return -1;
     }
 

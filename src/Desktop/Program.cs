@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.Hosting;
 
@@ -16,9 +17,15 @@ static class Program
             Console.Error.WriteLine("Try 'slime-depths --help'.");
             return 2;
         }
+        foreach (var w in o.Warnings) Console.Error.WriteLine($"slime-depths: {w}");
         if (!o.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("slime-depths: no display found (DISPLAY is not set). Start it from a desktop session, under xvfb-run, or with --headless.");
+            return 2;
+        }
+        if (!o.Headless && DisplayProbe.Problem() is { } display)
+        {
+            Console.Error.WriteLine($"slime-depths: {display}. Start it from a desktop session, under xvfb-run, or with --headless.");
             return 2;
         }
 
@@ -28,26 +35,42 @@ static class Program
             try
             {
                 script = InputScript.Parse(File.ReadAllText(o.Script), out var errors);
-                foreach (var e in errors) Console.Error.WriteLine($"slime-depths: {o.Script}: {e}");
+                foreach (var e in errors) Console.Error.WriteLine($"slime-depths: {PrintableText.Escape(o.Script)}: {e}");
                 if (errors.Count > 0) return 2;
             }
-            catch (IOException e) { Console.Error.WriteLine($"slime-depths: cannot read script {o.Script}: {e.Message}"); return 2; }
-            catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"slime-depths: cannot read script {o.Script}: {e.Message}"); return 2; }
+            catch (IOException e) { Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}"); return 2; }
+            catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}"); return 2; }
         }
+        KillSwitch.InstallFromEnvironment();
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
-        using var launch = new Launch(o);
+        // Ctrl+C and a polite kill end the session like closing the window, saves included.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        var launch = new Launch(o);
         if (o.Headless) launch.Stderr.Quiet = true;
+        int code;
         try
         {
-            if (o.Headless) return HeadlessRunner.Run(launch, script);
-            using var host = new DesktopHost(launch, script);
-            return host.Run();
+            if (o.Headless) code = HeadlessRunner.Run(launch, script);
+            else
+            {
+                using var host = new DesktopHost(launch, script);
+                code = host.Run();
+            }
         }
         catch (Exception e)
         {
             Log.Error($"Unhandled exception: {e}");
-            return 1;
+            code = 1;
         }
+        launch.Dispose();
+        return code == 0 && launch.SavesLost ? 1 : code;
+    }
+
+    static void Quit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 }

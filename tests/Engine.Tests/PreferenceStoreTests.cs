@@ -31,7 +31,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2f, r.GetFloat("Speed"));
         Assert.Equal(0.125f, r.GetFloat("Rate"));
         Assert.Equal("剑士 \"one\"\n", r.GetString("Name"));
-        Assert.Equal(0, r.GetInt("Speed")); // wrong type reads as the default
+        Assert.Equal(2, r.GetInt("Speed")); // a whole float reads as an int
+        Assert.Equal(0, r.GetInt("Rate")); // a fraction does not
         Assert.Equal(0, r.GetInt("missing"));
         Assert.Equal(0f, r.GetFloat("missing"));
         Assert.Equal("", r.GetString("missing"));

@@ -101,8 +101,14 @@ public class SoundManagerTests : IDisposable
     public SoundManagerTests()
     {
         AudioOutput.Device = device;
-        PlayerData.BGM = 0;
-        PlayerData.Sound = 0;
+        DataTestSupport.StartProfile();
+    }
+
+    /// <summary>Stores a switch the way the options panel does, so the next scene's manager reads it.</summary>
+    static void Saved(Action change)
+    {
+        change();
+        PlayerData.Save();
     }
 
     public void Dispose()
@@ -207,7 +213,7 @@ public class SoundManagerTests : IDisposable
     [Fact]
     public void WithSoundOffAHitIsSilentUntilSoundIsSwitchedOn()
     {
-        PlayerData.Sound = 1;
+        Saved(() => PlayerData.Sound = 1);
         var m = Make();
         m.Hurt();
         Assert.False(device.LastPlay.Audible);
@@ -223,7 +229,7 @@ public class SoundManagerTests : IDisposable
     [Fact]
     public void WithMusicOffTheMusicPlaysSilentlyAndSwitchingItOnIsHeardAtOnce()
     {
-        PlayerData.BGM = 1;
+        Saved(() => PlayerData.BGM = 1);
         var m = Make();
         m.PlayBGM_Lobby();
         Assert.False(device.LastPlay.Audible);
@@ -287,8 +293,7 @@ public class SoundManagerTests : IDisposable
     [Fact]
     public void TheEndingPlaysItsMusicWhateverTheSwitchesSay()
     {
-        PlayerData.BGM = 1;
-        PlayerData.Sound = 1;
+        Saved(() => { PlayerData.BGM = 1; PlayerData.Sound = 1; });
         var m = Make(ending: true);
         Assert.Equal(("BGM_FinalEnding", 0.7f), (device.LastPlay.Clip, device.LastPlay.Volume));
         for (int i = 0; i < 10; i++) Assert.Equal(0.1f, m.CH[i].volume);
@@ -306,7 +311,7 @@ public class SoundManagerTests : IDisposable
     [Fact]
     public void ThePrologueIsHeardWithTheMusicSwitchOff()
     {
-        PlayerData.BGM = 1;
+        Saved(() => PlayerData.BGM = 1);
         var m = Make(prolouge: true);
         Assert.Equal(0.7f, m.CH[10].volume);
         Assert.Equal(0.8f, m.CH[0].volume);

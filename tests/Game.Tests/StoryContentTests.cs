@@ -64,6 +64,27 @@ public class StoryContentTests
     public void Every_speaker_has_a_name(string key) =>
         Assert.False(string.IsNullOrWhiteSpace(China().GetValueOrDefault(key)));
 
+    /// <summary>The boss panel shows a motto of up to two lines of 15 characters at its size.</summary>
+    const int MottoLineLength = 15;
+
+    [Fact]
+    public void Every_boss_has_a_name_and_a_motto_of_its_own_that_fit_the_panel()
+    {
+        var names = new HashSet<string>();
+        var mottos = new HashSet<string>();
+        for (int b = 0; b <= 102; b++)
+        {
+            Assert.True(China().TryGetValue(Popup_Boss.NameKey(b), out var name), $"boss {b} has no name");
+            Assert.True(China().TryGetValue(Popup_Boss.WordKey(b), out var motto), $"boss {b} has no motto");
+            Assert.InRange(name.Length, 2, 10);
+            Assert.True(names.Add(name), $"boss {b} shares its name {name}");
+            Assert.True(mottos.Add(motto), $"boss {b} shares its motto");
+            var lines = motto.Split("\\n");
+            Assert.InRange(lines.Length, 1, 2);
+            Assert.All(lines, l => Assert.InRange(l.Length, 1, MottoLineLength));
+        }
+    }
+
     [Fact]
     public void The_crazed_swordman_floors_bring_on_their_copy_before_and_cure_him_after()
     {

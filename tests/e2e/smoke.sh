@@ -15,6 +15,10 @@ line=$(dotnet "$dll" --headless --seconds 6 --seed 7 --data-dir "$data" 2>"$out/
 echo "  $line"
 [[ "$line" =~ ^frames=[0-9]+\ game_seconds=[0-9.]+\ loop_wall_seconds=[0-9.]+\ allocated_bytes=[0-9]+$ ]] || fail "headless summary line missing"
 
+echo "e2e: the interface font has every character of the Japanese and Korean texts"
+texts="$(dirname "$dll")/content/Texts"
+python3 "$here/fontcheck.py" "$texts/Japanese.txt" "$texts/Korean.txt" || fail "the font lacks characters of the texts"
+
 echo "e2e: window under Xvfb, splash then title"
 rm -f "$out/title.png"
 timeout 120 xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" \

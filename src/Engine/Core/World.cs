@@ -247,6 +247,8 @@ public sealed class World : IDisposable
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
             return;
         }
+        // The next scene reloads the profile: every save made so far is on the disk before it starts.
+        PlayerPrefs.Flush();
         var old = ActiveScene;
         foreach (var s in systems) Guard(() => s.SceneClosing(old), s);
         old.Close();
@@ -352,13 +354,14 @@ public sealed class World : IDisposable
         Paused = paused;
         Log.Info(paused ? "Application paused" : "Application resumed");
         ForEachBehaviour(b => { try { b.OnApplicationFocus(!paused); b.OnApplicationPause(paused); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnApplicationPause"); } });
-        if (paused) PlayerPrefs.Save();
+        if (paused) { PlayerPrefs.Save(); PlayerPrefs.Flush(); }
     }
 
     public void Quit()
     {
         ForEachBehaviour(b => { try { b.OnApplicationQuit(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnApplicationQuit"); } });
         PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     internal static void ResetErrors() { UnhandledErrors = 0; LastUnhandled = null; }
@@ -379,6 +382,7 @@ public sealed class World : IDisposable
             ActiveScene.Close();
             Persistent.Close();
             Routines.Clear();
+            PlayerPrefs.Flush();
             Current = null;
         }
     }

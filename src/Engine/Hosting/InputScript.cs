@@ -15,6 +15,9 @@ public readonly record struct ScriptEvent(double Time, ScriptAction Action, Vect
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Latest time an event may have: a script is for runs of hours, not of ages.</summary>
+    public const double MaxTime = 24 * 60 * 60;
+
     public readonly List<ScriptEvent> Events = new();
     int next;
 
@@ -30,8 +33,8 @@ public sealed class InputScript
             if (hash >= 0) line = line[..hash];
             var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
-            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0)
-            { errors.Add($"line {n + 1}: '{parts[0]}' is not a time in seconds"); continue; }
+            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !double.IsFinite(t) || t < 0 || t > MaxTime)
+            { errors.Add($"line {n + 1}: '{PrintableText.Escape(parts[0])}' is not a time from 0 to {MaxTime} seconds"); continue; }
             if (parts.Length < 2) { errors.Add($"line {n + 1}: missing event"); continue; }
             string verb = parts[1].ToLowerInvariant();
             try
@@ -57,7 +60,7 @@ public sealed class InputScript
                         if (parts.Length < 3) throw new FormatException("screenshot needs a file name");
                         s.Events.Add(new(t, ScriptAction.Screenshot, default, Key.None, string.Join(' ', parts.Skip(2)), n + 1)); break;
                     case "quit": s.Events.Add(new(t, ScriptAction.Quit, default, Key.None, null, n + 1)); break;
-                    default: errors.Add($"line {n + 1}: unknown event '{parts[1]}'"); break;
+                    default: errors.Add($"line {n + 1}: unknown event '{PrintableText.Escape(parts[1])}'"); break;
                 }
             }
             catch (FormatException e) { errors.Add($"line {n + 1}: {e.Message}"); }
@@ -71,14 +74,16 @@ public sealed class InputScript
         if (parts.Length < 4
             || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
             || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
-            throw new FormatException($"'{parts[1]}' needs X and Y in virtual-screen pixels");
+            throw new FormatException($"'{PrintableText.Escape(parts[1])}' needs X and Y in virtual-screen pixels");
+        if (!(x >= 0 && x <= Screen.VirtualWidth && y >= 0 && y <= Screen.VirtualHeight))
+            throw new FormatException($"'{PrintableText.Escape(parts[2])} {PrintableText.Escape(parts[3])}' is not a point of the {Screen.VirtualWidth}x{Screen.VirtualHeight} screen");
         return new Vector2(x, y);
     }
 
     static Key KeyOf(string[] parts)
     {
         if (parts.Length < 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var k) || k == Key.None || k == Key.Count)
-            throw new FormatException($"unknown key '{(parts.Length >= 3 ? parts[2] : "")}'");
+            throw new FormatException($"unknown key '{PrintableText.Escape(parts.Length >= 3 ? parts[2] : "")}'");
         return k;
     }
 

@@ -1,210 +1,449 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace SlimeDepths.Engine.Storage;
 
 /// <summary>
 /// The key-value store the profile lives in: one JSON object in a file, key to int, float or
-/// string, readable by a person. Saves write a temporary file, flush it to disk and rename it
-/// over the old one, keeping the previous good copy as a backup, so a crash or a kill during a
-/// save leaves a readable store. A file that does not parse is moved aside, logged, and the last
-/// good copy (or an empty store) is used; the game never stops on a bad file.
+/// string, readable by a person.
+///
+/// A save writes a temporary file, flushes it to the disk, renames it over the store file and
+/// flushes the folder, then refreshes the backup with the file it replaced; so the store file is
+/// always a complete save, and a kill at any moment leaves the newest complete save readable. At
+/// start, a store file that does not parse is moved aside and the newest readable copy (an unused
+/// temporary file, then the backup) is put back in its place, durably, before anything else writes.
+/// A file that cannot be read for another reason (permissions) is not damage: it is left alone and
+/// the session plays in memory. Values are read across int and float forms when that is exact;
+/// anything else is logged with its key and reads as the caller's default. The game never stops on
+/// a bad file, a full disk or a folder it may not write.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
-    enum Kind : byte { Int, Float, String }
+    /// <summary>Longest string kept: one damaged value must not make every save slow.</summary>
+    public const int MaxStringLength = 64 * 1024;
 
-    struct Value
+    readonly Dictionary<string, StoreEntry> values = new(StringComparer.Ordinal);
+    readonly List<StoreEntry> sorted = new();
+    bool orderChanged;
+    bool dirty;
+    volatile bool unsavedAfterFailure;
+    volatile bool lastSaveFailed;
+    string lastSaveError;
+    bool readOnly, readOnlyReported;
+
+    readonly string file;
+    readonly Stack<StoreSnapshot> spare = new();
+    /// <summary>The bytes the store file holds now; they become the backup at the next save.</summary>
+    StoreSnapshot onDisk;
+    StoreWriter writer;
+
+    /// <summary>The path the store was opened with.</summary>
+    public string FilePath { get; }
+    /// <summary>The file written: <see cref="FilePath"/>, or the target of a link there.</summary>
+    public string TargetPath => file;
+    /// <summary>How the store started: "fresh", "loaded", "backup", "reset" or "unreadable".</summary>
+    public string Origin { get; private set; } = "fresh";
+    /// <summary>Values changed since the last save, or a save that failed and must be made again.</summary>
+    public bool Dirty => dirty || unsavedAfterFailure;
+    public bool LastSaveFailed => lastSaveFailed;
+    /// <summary>The store file exists but could not be read: nothing is written this session.</summary>
+    public bool ReadOnly => readOnly;
+    /// <summary>Whether saves are written on a thread of their own.</summary>
+    public bool WritesInBackground => writer != null;
+    /// <summary>Saves that reached the disk since the store was opened.</summary>
+    public long SavesWritten => Interlocked.Read(ref savesWritten);
+    long savesWritten;
+
+    PreferenceStore(string path, bool background)
     {
-        public Kind kind;
-        public int i;
-        public float f;
-        public string s;
+        FilePath = path;
+        file = path == null ? null : DurableFile.Resolve(path);
+        if (path != null && background) writer = new StoreWriter(Commit, Release);
     }
 
-    readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
-    public string FilePath { get; }
-    public bool Dirty { get; private set; }
-    public bool LastSaveFailed { get; private set; }
-    /// <summary>How the store started: "fresh", "loaded", "backup" or "reset".</summary>
-    public string Origin { get; private set; } = "fresh";
-    string lastSaveError;
+    public static PreferenceStore InMemory() => new(null, false);
 
-    PreferenceStore(string path) { FilePath = path; }
-
-    public static PreferenceStore InMemory() => new(null);
-
-    public static PreferenceStore Open(string path)
+    /// <summary>Opens the store kept in <paramref name="path"/>. With <paramref name="background"/>
+    /// saves leave the caller at once and are written by a thread of their own; without it each
+    /// save is on the disk when <see cref="Save"/> returns (tests, tools).</summary>
+    public static PreferenceStore Open(string path, bool background = false)
     {
-        var s = new PreferenceStore(path);
+        var s = new PreferenceStore(path, background);
         s.Load();
         return s;
     }
 
-    string BackupPath => FilePath + ".bak";
-    string TempPath => FilePath + ".tmp";
+    string BackupPath => file + ".bak";
+    string TempPath => file + ".tmp";
+
+    // ---- loading ------------------------------------------------------------------------------
 
     void Load()
     {
-        if (FilePath == null) return;
-        if (File.Exists(FilePath))
+        if (file == null) return;
+        if (!File.Exists(file) && !Directory.Exists(file))
         {
-            if (TryRead(FilePath, out var error)) { Origin = "loaded"; return; }
-            string aside = FilePath + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (Exception e) { Log.Error($"Preferences: could not move the damaged file aside: {e.Message}"); }
-            Log.Error($"Preferences: {FilePath} could not be read ({error}); moved aside to {aside}");
-            if (TryBackups()) return;
-            Origin = "reset";
-            Log.Error("Preferences: starting with an empty store");
+            // No store file: a first start, or a save of an older version cut between its renames.
+            if (!Recover()) Origin = "fresh";
             return;
         }
-        // No main file: a save may have been cut between its two renames.
-        if (TryBackups()) return;
-        Origin = "fresh";
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            readOnly = true;
+            Origin = "unreadable";
+            Log.Error($"Preferences: {file} could not be read ({e.Message}). It is not damaged, so it is left as it is; this session plays in memory and saves nothing");
+            return;
+        }
+        if (TryParse(bytes, out var error))
+        {
+            Origin = "loaded";
+            onDisk = Wrap(bytes);
+            return;
+        }
+        string aside = DurableFile.AsideName(file, DateTime.Now);
+        try { File.Move(file, aside); }
+        catch (Exception e) { Log.Error($"Preferences: could not move the damaged file aside: {e.Message}"); }
+        Log.Error($"Preferences: {file} could not be read ({error}); moved aside to {aside}");
+        if (Recover()) return;
+        Origin = "reset";
+        Log.Error("Preferences: starting with an empty store");
     }
 
-    bool TryBackups()
+    /// <summary>Reads the newest readable copy (a temporary file left by a cut save, then the
+    /// backup) and puts it back as the store file before anything else can write.</summary>
+    bool Recover()
     {
-        foreach (var p in new[] { TempPath, BackupPath })
+        foreach (var candidate in new[] { TempPath, BackupPath })
         {
-            if (!File.Exists(p)) continue;
-            if (TryRead(p, out _))
+            if (!File.Exists(candidate)) continue;
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(candidate); }
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException)
             {
-                Origin = "backup";
-                Log.Error($"Preferences: restored from the last good copy {p}");
-                Dirty = true;
-                return true;
+                Log.Error($"Preferences: the copy {candidate} could not be read ({e.Message})");
+                continue;
             }
+            if (!TryParse(bytes, out var error))
+            {
+                Log.Info($"Preferences: the copy {candidate} is not complete ({error}); not used");
+                continue;
+            }
+            Origin = "backup";
+            Log.Error($"Preferences: restored from the last good copy {candidate}");
+            try
+            {
+                if (candidate == TempPath) DurableFile.Sync(TempPath);
+                else DurableFile.Write(TempPath, bytes, bytes.Length, DurableFile.RecoverSteps);
+                DurableFile.Replace(TempPath, file, DurableFile.RecoverSteps);
+                onDisk = Wrap(bytes);
+            }
+            catch (Exception e)
+            {
+                // Playing on with the values read; the next save writes them again.
+                Log.Error($"Preferences: could not put {file} back ({e.Message}); playing on with the values in memory");
+                dirty = true;
+            }
+            return true;
         }
         return false;
     }
 
-    bool TryRead(string path, out string error)
+    static StoreSnapshot Wrap(byte[] bytes) => new() { Data = bytes, Length = bytes.Length };
+
+    bool TryParse(byte[] bytes, out string error)
     {
         error = null;
-        values.Clear();
+        var read = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            var text = new ReadOnlyMemory<byte>(bytes);
+            // A byte-order mark is how some editors save UTF-8; it is not part of the document.
+            if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                var e = new StoreEntry(p.Name);
                 var v = p.Value;
                 switch (v.ValueKind)
                 {
                     case JsonValueKind.String:
-                        values[p.Name] = new Value { kind = Kind.String, s = v.GetString() };
+                        e.kind = StoreEntry.Kind.String;
+                        e.s = Capped(p.Name, v.GetString());
                         break;
                     case JsonValueKind.Number:
                         string raw = v.GetRawText();
-                        bool isFloat = raw.IndexOfAny(new[] { '.', 'e', 'E' }) >= 0;
-                        if (!isFloat && v.TryGetInt32(out int iv)) values[p.Name] = new Value { kind = Kind.Int, i = iv };
-                        else values[p.Name] = new Value { kind = Kind.Float, f = (float)v.GetDouble() };
+                        bool written_as_float = raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0;
+                        if (!written_as_float && v.TryGetInt32(out int iv)) { e.kind = StoreEntry.Kind.Int; e.i = iv; }
+                        else if (v.TryGetDouble(out double dv) && double.IsFinite(dv)) { e.kind = StoreEntry.Kind.Float; e.d = dv; }
+                        else { e.kind = StoreEntry.Kind.Raw; e.s = raw; }
                         break;
                     default:
-                        Log.Error($"Preferences: key '{p.Name}' has an unsupported value ({v.ValueKind}); ignored");
+                        // true, null, arrays and objects are kept as they are, but read as defaults.
+                        string rawValue = v.GetRawText();
+                        if (rawValue.Length > MaxStringLength)
+                        {
+                            Log.Error($"Preferences: '{p.Name}' holds a {v.ValueKind} of {rawValue.Length} characters; dropped");
+                            continue;
+                        }
+                        e.kind = StoreEntry.Kind.Raw;
+                        e.s = rawValue;
                         break;
                 }
+                read[p.Name] = e;
             }
-            return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            values.Clear();
             error = e.GetType().Name + ": " + e.Message;
             return false;
         }
+        values.Clear();
+        foreach (var kv in read) values[kv.Key] = kv.Value;
+        orderChanged = true;
+        return true;
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.kind == Kind.Int ? v.i : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) ? v.kind == Kind.Float ? v.f : defaultValue : defaultValue;
-
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.kind == Kind.String ? v.s : defaultValue;
-
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public void SetInt(string key, int value) => Put(key, new Value { kind = Kind.Int, i = value });
-    public void SetFloat(string key, float value) => Put(key, new Value { kind = Kind.Float, f = value });
-    public void SetString(string key, string value) => Put(key, new Value { kind = Kind.String, s = value ?? "" });
-
-    void Put(string key, Value v)
+    static string Capped(string key, string value)
     {
-        if (key == null) return;
-        values[key] = v;
-        Dirty = true;
+        if (value == null || value.Length <= MaxStringLength) return value ?? "";
+        int keep = MaxStringLength;
+        if (char.IsHighSurrogate(value[keep - 1])) keep--;
+        Log.Error($"Preferences: '{key}' holds a string of {value.Length} characters; cut to {keep}");
+        return value[..keep];
     }
 
-    public void DeleteKey(string key) { if (values.Remove(key)) Dirty = true; }
-    public void DeleteAll() { values.Clear(); Dirty = true; }
+    // ---- values -------------------------------------------------------------------------------
+
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out int v, defaultValue) ? v : defaultValue;
+
+    /// <summary>Reads an int: an int value, or a float value that is a whole number within the
+    /// int range. A value of any other form is logged and gives false.</summary>
+    public bool TryGetInt(string key, out int value, int defaultValue = 0)
+    {
+        value = defaultValue;
+        if (key == null || !values.TryGetValue(key, out var e)) return false;
+        switch (e.kind)
+        {
+            case StoreEntry.Kind.Int: value = e.i; return true;
+            case StoreEntry.Kind.Float when e.d >= int.MinValue && e.d <= int.MaxValue && Math.Floor(e.d) == e.d:
+                value = (int)e.d;
+                return true;
+        }
+        Unreadable(e, "a whole number", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return false;
+    }
+
+    /// <summary>Reads a float: a float value, or an int value. Anything else, and a number beyond
+    /// the float range, is logged and reads as the default.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (key == null || !values.TryGetValue(key, out var e)) return defaultValue;
+        switch (e.kind)
+        {
+            case StoreEntry.Kind.Int: return e.i;
+            case StoreEntry.Kind.Float when float.IsFinite((float)e.d): return (float)e.d;
+        }
+        Unreadable(e, "a number", defaultValue.ToString("R", CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key == null || !values.TryGetValue(key, out var e)) return defaultValue;
+        if (e.kind == StoreEntry.Kind.String) return e.s;
+        Unreadable(e, "a text", "\"" + defaultValue + "\"");
+        return defaultValue;
+    }
+
+    void Unreadable(StoreEntry e, string wanted, string replacement)
+    {
+        if (e.reported) return;
+        e.reported = true;
+        Log.Error($"Preferences: '{e.Key}' holds {Describe(e)} where {wanted} was expected; using {replacement}");
+    }
+
+    static string Describe(StoreEntry e)
+    {
+        string text = e.kind switch
+        {
+            StoreEntry.Kind.Int => e.i.ToString(CultureInfo.InvariantCulture),
+            StoreEntry.Kind.Float => e.d.ToString("R", CultureInfo.InvariantCulture),
+            StoreEntry.Kind.String => JsonSerializer.Serialize(e.s),
+            _ => e.s,
+        };
+        return text.Length > 60 ? text[..60] + "…" : text;
+    }
+
+    public bool HasKey(string key) => key != null && values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        var e = Entry(key);
+        if (e == null) return;
+        e.kind = StoreEntry.Kind.Int;
+        e.i = value;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        var e = Entry(key);
+        if (e == null) return;
+        e.kind = StoreEntry.Kind.Float;
+        e.d = value;
+        e.single = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        var e = Entry(key);
+        if (e == null) return;
+        value = Capped(key, value);
+        if (e.kind != StoreEntry.Kind.String || !ReferenceEquals(e.s, value)) e.json = null;
+        e.kind = StoreEntry.Kind.String;
+        e.s = value;
+    }
+
+    StoreEntry Entry(string key)
+    {
+        if (key == null) return null;
+        if (!values.TryGetValue(key, out var e))
+        {
+            e = new StoreEntry(key);
+            values[key] = e;
+            orderChanged = true;
+        }
+        else if (e.kind == StoreEntry.Kind.Raw) e.json = null;
+        e.reported = false;
+        dirty = true;
+        return e;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key != null && values.Remove(key)) { dirty = true; orderChanged = true; }
+    }
+
+    public void DeleteAll() { values.Clear(); dirty = true; orderChanged = true; }
     public IEnumerable<string> Keys => values.Keys;
+
+    // ---- saving -------------------------------------------------------------------------------
+
+    List<StoreEntry> Sorted()
+    {
+        if (!orderChanged) return sorted;
+        sorted.Clear();
+        foreach (var e in values.Values) sorted.Add(e);
+        sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        orderChanged = false;
+        return sorted;
+    }
 
     /// <summary>Text of the store as it would be saved (sorted keys, one per line).</summary>
     public string ToJson()
     {
-        var sb = new StringBuilder("{\n");
-        bool first = true;
-        foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
-        {
-            var v = values[key];
-            if (!first) sb.Append(",\n");
-            first = false;
-            sb.Append("  ").Append(JsonSerializer.Serialize(key)).Append(": ");
-            switch (v.kind)
-            {
-                case Kind.Int: sb.Append(v.i.ToString(CultureInfo.InvariantCulture)); break;
-                case Kind.Float:
-                    float f = float.IsFinite(v.f) ? v.f : 0f;
-                    string t = f.ToString("R", CultureInfo.InvariantCulture);
-                    if (t.IndexOfAny(new[] { '.', 'E', 'e' }) < 0) t += ".0";
-                    sb.Append(t);
-                    break;
-                default: sb.Append(JsonSerializer.Serialize(v.s)); break;
-            }
-        }
-        sb.Append(first ? "}\n" : "\n}\n");
-        return sb.ToString();
+        var snap = new StoreSnapshot();
+        snap.Fill(Sorted());
+        return System.Text.Encoding.UTF8.GetString(snap.Data, 0, snap.Length);
     }
 
-    /// <summary>Writes the store to its file. Failures are logged and the store keeps working in memory.</summary>
+    /// <summary>Saves the values as they are now. In the background mode the write happens
+    /// later, in order, and later changes do not join it; failures are logged then and the store
+    /// keeps working in memory. Returns false when the save is known to have failed.</summary>
     public bool Save()
     {
-        if (FilePath == null) { Dirty = false; return true; }
+        if (file == null) { dirty = false; return true; }
+        if (readOnly)
+        {
+            if (!readOnlyReported) Log.Error($"Preferences: not saving to {file}, which could not be read at start; playing on with the values in memory");
+            readOnlyReported = true;
+            lastSaveFailed = true;
+            dirty = false;
+            return false;
+        }
+        var snap = Take();
+        snap.Fill(Sorted());
+        dirty = false;
+        if (writer == null) { Commit(snap); return !lastSaveFailed; }
+        writer.Enqueue(snap);
+        return !lastSaveFailed;
+    }
+
+    /// <summary>Waits until every save made so far is on the disk (at once without a writer thread).</summary>
+    public void Flush() => writer?.Flush();
+
+    /// <summary>Copies the store file aside as a damaged copy (before the game replaces values it
+    /// could not read), and says where. Returns the copy's path, or null when there is none.</summary>
+    public string KeepCopyAside(string reason)
+    {
+        if (file == null || readOnly) return null;
+        Flush();
+        if (!File.Exists(file)) return null;
+        string aside = DurableFile.AsideName(file, DateTime.Now);
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Encoding.UTF8.GetBytes(ToJson());
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath))
-            {
-                // The current file parsed when we loaded it or was written by us: keep it as the last good copy.
-                File.Move(FilePath, BackupPath, overwrite: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
-            Dirty = false;
-            if (LastSaveFailed) Log.Info($"Preferences: saving works again ({FilePath})");
-            LastSaveFailed = false;
-            lastSaveError = null;
-            return true;
+            File.Copy(file, aside);
+            DurableFile.Sync(aside);
+            Log.Error($"Preferences: kept a copy of {file} as {aside} ({reason})");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: could not keep a copy of {file} ({e.Message})");
+            return null;
+        }
+    }
+
+    StoreSnapshot Take()
+    {
+        lock (spare) return spare.Count > 0 ? spare.Pop() : new StoreSnapshot();
+    }
+
+    void Release(StoreSnapshot s)
+    {
+        lock (spare) spare.Push(s);
+    }
+
+    /// <summary>Puts one save on the disk: temporary file, flush, rename over the store file,
+    /// flush of the folder; then the file it replaced becomes the backup.</summary>
+    void Commit(StoreSnapshot snap)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(file);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
+            DurableFile.Write(TempPath, snap.Data, snap.Length, DurableFile.SaveSteps);
+            DurableFile.Replace(TempPath, file, DurableFile.SaveSteps);
         }
         catch (Exception e)
         {
+            Release(snap);
             string msg = e.GetType().Name + ": " + e.Message;
-            if (msg != lastSaveError) Log.Error($"Preferences: could not save {FilePath} ({msg}); playing on with the values in memory");
+            if (msg != lastSaveError) Log.Error($"Preferences: could not save {file} ({msg}); playing on with the values in memory");
             lastSaveError = msg;
-            LastSaveFailed = true;
-            return false;
+            lastSaveFailed = true;
+            unsavedAfterFailure = true;
+            return;
         }
+        var replaced = onDisk;
+        onDisk = snap;
+        Interlocked.Increment(ref savesWritten);
+        if (lastSaveFailed) Log.Info($"Preferences: saving works again ({file})");
+        lastSaveFailed = false;
+        lastSaveError = null;
+        unsavedAfterFailure = false;
+        if (replaced == null) return;
+        try { DurableFile.Write(BackupPath, replaced.Data, replaced.Length, DurableFile.BackupSteps); }
+        catch (Exception e) { Log.Error($"Preferences: could not refresh the backup {BackupPath} ({e.Message})"); }
+        Release(replaced);
+    }
+
+    /// <summary>Writes what is still waiting and ends the writer thread.</summary>
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
     }
 }

@@ -88,7 +88,9 @@ public static class PlayerData
     /// below 1) is reset first, so a first start reads the reset profile.</summary>
     public static void Load()
     {
-        FirstPlay = PlayerPrefs.GetInt("FirstPlay");
+        // A FirstPlay that cannot be read would start the profile over: the file is kept aside first.
+        if (!PlayerPrefs.TryGetInt("FirstPlay", out FirstPlay) && PlayerPrefs.HasKey("FirstPlay"))
+            PlayerPrefs.KeepCopyAside("'FirstPlay' could not be read, so the profile starts over");
         All_Play_Count = PlayerPrefs.GetInt("All_Play_Count");
         if (FirstPlay < 1) Reset();
 
@@ -136,6 +138,16 @@ public static class PlayerData
         Get_Crystal_Ten = PlayerPrefs.GetInt("Get_Crystal_Ten");
 
         ProfileRepair.Keep_Levels_In_Range();
+        ProfileRepair.Keep_GameSpeed_Sane();
+    }
+
+    /// <summary>The first run has begun: from now on a load keeps this profile, even when the run
+    /// is left or the game is closed before its result screen.</summary>
+    public static void First_Run_Started()
+    {
+        if (FirstPlay >= 1) return;
+        FirstPlay = 1;
+        Save_Fight();
     }
 
     /// <summary>Writes the whole profile and puts the store on disk, so nothing saved is lost

@@ -34,6 +34,20 @@ internal static class ProfileRepair
         }
     }
 
+    /// <summary>Slowest and fastest time scale a run may be played at (the options' fast play is 20).</summary>
+    public const float Min_GameSpeed = 0.1f, Max_GameSpeed = 20f;
+
+    /// <summary>The game speed is every run's time scale: 0, a negative, a missing or an absurd
+    /// value would freeze or break every later start, so it is logged and set back to 1.</summary>
+    public static void Keep_GameSpeed_Sane()
+    {
+        float speed = PlayerData.GameSpeed;
+        if (speed >= Min_GameSpeed && speed <= Max_GameSpeed) return;
+        Log.Error("PlayerData: GameSpeed = " + speed.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+            + " is not a time scale from " + Min_GameSpeed + " to " + Max_GameSpeed + "; set to 1");
+        PlayerData.GameSpeed = 1f;
+    }
+
     static int Clamp(int level, int max, string key)
     {
         if (level >= 0 && level <= max) return level;

@@ -48,7 +48,7 @@ public partial class Enemy
         hp = MathF.Max(hp - DMG, 0f);
         Set_Hp_Bar(hp_Max > 0 ? hp / hp_Max : 0f);
         Show_Damage(DMG);
-        PlayerData.All_DMG += DMG;
+        PlayerData.All_DMG = Saturating.Add(PlayerData.All_DMG, DMG);
         Effect(run?.effect_Hitted, ref Now_Data.effect_Hitted_Number, Sprite_Position());
 
         if (hp <= 0f && ES != EnemyState.Die)
@@ -143,7 +143,7 @@ public partial class Enemy
         {
             if (Shield_Effect != null) { Shield_Effect.SetActive(false); Shield_Effect.SetActive(true); }
             shield_hp -= d;
-            PlayerData.All_DMG += d;
+            PlayerData.All_DMG = Saturating.Add(PlayerData.All_DMG, d);
             Show_Damage(d);
             SoundManager.me?.Shield();
             if (shield_hp <= 0f)
@@ -156,7 +156,7 @@ public partial class Enemy
         Show_Hp_Bar();
         hp = MathF.Max(hp - d, 0f);
         Set_Hp_Bar(hp_Max > 0 ? hp / hp_Max : 0f);
-        PlayerData.All_DMG += d;
+        PlayerData.All_DMG = Saturating.Add(PlayerData.All_DMG, d);
         Show_Damage(d);
         if (hp <= 0f && ES != EnemyState.Die)
         {
@@ -171,7 +171,7 @@ public partial class Enemy
         return values != null && (uint)spell < (uint)values.Length ? values[spell] : 0f;
     }
 
-    IEnumerator Jump()
+    internal IEnumerator Jump()
     {
         if (ES == EnemyState.Die) yield break;
         var rb = Body;
@@ -263,8 +263,8 @@ public partial class Enemy
             if (run != null) Blast(run);
         }
 
-        PlayerData.All_Kill += 1;
-        if (run != null) run.total_Kill += 1;
+        PlayerData.All_Kill = Saturating.Add(PlayerData.All_Kill, 1);
+        if (run != null) run.total_Kill = Saturating.Add(run.total_Kill, 1);
         if (pm != null) pm.kill_Slime_ThisStage += 1;
         if (floor != null) floor.slime_count -= 1;
 
@@ -303,7 +303,7 @@ public partial class Enemy
 
         if (boss)
         {
-            PlayerData.All_Boss_Kill += 1;
+            PlayerData.All_Boss_Kill = Saturating.Add(PlayerData.All_Boss_Kill, 1);
             if (pm != null) pm.Need_BossCount -= 1;
             int bossNumber = run != null ? run.boss_Number : 0;
             for (int i = 0; i < bossNumber; i++) MakeGem(Rng.Range(0, 3));
@@ -386,7 +386,7 @@ public partial class Enemy
     static void Add_Boss_Clear(int bossNumber)
     {
         var counts = PlayerData.Boss_Clear;
-        if ((uint)bossNumber < (uint)counts.Length) counts[bossNumber] += 1;
+        if ((uint)bossNumber < (uint)counts.Length) counts[bossNumber] = Saturating.Add(counts[bossNumber], 1);
     }
 
     void Boss_Floor_Finish()

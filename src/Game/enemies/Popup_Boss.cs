@@ -106,7 +106,19 @@ public partial class Popup_Boss : Behaviour
             return;
         }
         Boss_Image.runtimeAnimatorController = list[entry];
+        // The swordman's figure stands small in its wide canvas: his picture is drawn larger so
+        // that the crazed copy fills the frame like a boss does.
+        var mirror = Boss_Image.GetComponent<UIAnimatorMirror>();
+        if (mirror != null)
+        {
+            if (bossPictureSize <= 0) bossPictureSize = mirror.MaxSize;
+            mirror.MaxSize = entry == CrazyPicture ? bossPictureSize * HeroPictureScale : bossPictureSize;
+        }
     }
+
+    /// <summary>How much larger the crazed copy's picture is drawn than a boss's.</summary>
+    public const float HeroPictureScale = 1.6f;
+    float bossPictureSize;
 
     static void SetText(UILabel label, string text)
     {

@@ -39,6 +39,9 @@ public class Popup_Event : Behaviour
 
     const float Arrived = 0.00001f;
 
+    /// <summary>Name of a prop's child that marks where a hero stands when he walks up to it.</summary>
+    public const string Stand_Point = "Stand_Point";
+
     /// <summary>Line keys by (event, line), made once each: a scene is stepped through at the
     /// player's pace, but a key string need not be built again on every step.</summary>
     static readonly Dictionary<int, string> keys = new();
@@ -181,7 +184,7 @@ public class Popup_Event : Behaviour
         }
     }
 
-    /// <summary>The swordman walks up to the current line's prop.</summary>
+    /// <summary>The swordman walks up to the current line's prop (to its stand point, when it has one).</summary>
     public IEnumerator MoveToTarget()
     {
         var sword = Player.me;
@@ -205,7 +208,8 @@ public class Popup_Event : Behaviour
         }
         Waiting = true;
         anim?.SetBool("Move", true);
-        var target = prop.transform.position;
+        // A prop may mark where a figure stands at it; else the walk ends on the prop itself.
+        var target = (prop.transform.Find(Stand_Point) ?? prop.transform).position;
         while (!Near(hero.position, target))
         {
             Walk(hero, target, Walk_Speed * Time.deltaTime, anim, false);

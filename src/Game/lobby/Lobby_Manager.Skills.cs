@@ -85,7 +85,7 @@ public partial class Lobby_Manager
         int price = GameData.Skill_Price(Number, L);
         bool gold = L % 10 != 0;
         if (!Pay(price, gold)) return;
-        PlayerData.All_Spend_Gold_ToUpgrade += price;
+        PlayerData.All_Spend_Gold_ToUpgrade = Saturating.Add(PlayerData.All_Spend_Gold_ToUpgrade, price);
         PlayerData.Skill_LV[1, Number] = L + 1;
 
         if (Number % 3 != 2 && L + 1 == GameData.SkillUP_LV[1, Number] && Level_Of(Number + 1) == 0)

@@ -168,7 +168,7 @@ public partial class Lobby_Manager
         if (GS != GameState.Play || level >= PlayerData.Max_Hero_Lv) return false;
         StartCoroutine(nameof(Click_Wait));
         if (!Pay(price, gold)) return false;
-        PlayerData.All_Spend_Gold_ToUpgrade += price;
+        PlayerData.All_Spend_Gold_ToUpgrade = Saturating.Add(PlayerData.All_Spend_Gold_ToUpgrade, price);
         return true;
     }
 

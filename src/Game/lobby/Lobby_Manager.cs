@@ -271,7 +271,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     public void CoinGet(int Count)
     {
         var nd = Now_Data.me;
-        if (nd != null) nd.get_Coin += Count;
+        if (nd != null) nd.get_Coin = Saturating.Add(nd.get_Coin, Count);
         SoundManager.me?.GetCoin();
         Get_GoldUpdate();
         PlayerData.Save_Fight();
@@ -281,8 +281,8 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     public void CrystalGet(int Count)
     {
         var nd = Now_Data.me;
-        if (nd != null) nd.Get_Crystal += Count;
-        PlayerData.Now_Crystal += 1;
+        if (nd != null) nd.Get_Crystal = Saturating.Add(nd.Get_Crystal, Count);
+        PlayerData.Now_Crystal = Saturating.Add(PlayerData.Now_Crystal, 1);
         SoundManager.me?.GetCrystal();
         GoldUpdate(1);
         PlayerData.Save();
@@ -294,7 +294,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
         SoundManager.me?.GetCoins();
         var nd = Now_Data.me;
         int picked = nd != null ? nd.get_Coin : 0;
-        PlayerData.Now_Gold += picked;
+        PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, picked);
         Flash(label_Get_Gold);
         if (picked > 0)
         {
@@ -451,7 +451,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
         if (nd != null && nd.get_Coin > 0)
         {
             // Gold picked up and not banked would be gone with the scene.
-            PlayerData.Now_Gold += nd.get_Coin;
+            PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, nd.get_Coin);
             nd.get_Coin = 0;
             PlayerData.Save();
         }

@@ -31,7 +31,7 @@ public partial class PlayManager
         if (nd == null) return;
         Restart(Get_Coin_Label.gameObject);
         Get_Coin_Label.text = NumberText.Of("+", Count);
-        nd.get_Coin += Count;
+        nd.get_Coin = Saturating.Add(nd.get_Coin, Count);
         Get_Gold_ThisStage += Count;
         if (coin_Label != null)
         {
@@ -46,7 +46,7 @@ public partial class PlayManager
     /// a frame so that several crystals arriving together show one final count.</summary>
     internal IEnumerator CrystalGet()
     {
-        PlayerData.Now_Crystal += 1;
+        PlayerData.Now_Crystal = Saturating.Add(PlayerData.Now_Crystal, 1);
         Get_Crystal_ThisStage += 1;
         yield return Wait.EndOfFrame;
         if (GetCrystal_Panel == null) yield break;
@@ -184,8 +184,8 @@ public partial class PlayManager
         var nd = ND;
         SoundManager.me?.GetCoins();
         int bonus = nd != null ? nd.Bonus_Coin : 0;
-        PlayerData.Now_Gold += bonus;
-        PlayerData.All_Get_Gold += bonus;
+        PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, bonus);
+        PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, bonus);
         if (label_BonusGold != null && nd != null) FlashAt(nd.effect_Hitted, ref Now_Data.effect_Hitted_Number, label_BonusGold.gameObject);
         if (nd != null) nd.Bonus_Coin = 0;
         if (label_BonusGold != null) label_BonusGold.text = 0.ToString("N0", Inv);

@@ -87,6 +87,7 @@ public partial class PlayManager : Behaviour
 
     protected override void OnDestroy()
     {
+        Pay_If_Left_Early();
         if (me == this) me = null;
     }
 
@@ -110,7 +111,8 @@ public partial class PlayManager : Behaviour
         }
         else
         {
-            PlayerData.All_Play_Count += 1;
+            PlayerData.All_Play_Count = Saturating.Add(PlayerData.All_Play_Count, 1);
+            PlayerData.First_Run_Started();
             if (nd.SparePotion) { Potion_Get(); Potion_Get(); Potion_Get(); }
             ShowHeroesAtOnce();
         }
@@ -440,8 +442,8 @@ public partial class PlayManager : Behaviour
             GS = GameState.End;
             var nd = ND;
             int gold = nd != null ? nd.get_Coin : 0;
-            PlayerData.Now_Gold += gold;
-            PlayerData.All_Get_Gold += gold;
+            PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
+            PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
             PlayerData.GoldBonus1F = false;
             if (nd != null) nd.get_Coin = 0;
             PlayerData.Save_Fight();
@@ -472,6 +474,7 @@ public partial class PlayManager : Behaviour
 
     public void ChangePlayer()
     {
+        if (GS == GameState.End || GS == GameState.End_Possible) return;
         if (Joystick.me != null) Joystick.me.PlayerCheck(Joystick.me.PlayerNumber == 0 ? 1 : 0);
     }
 
@@ -500,7 +503,7 @@ public partial class PlayManager : Behaviour
     public void AutoPlay()
     {
         var nd = ND;
-        if (nd == null) return;
+        if (nd == null || GS == GameState.End || GS == GameState.End_Possible) return;
         if (!nd.Auto_Possible) { AutoNeed_Open(); return; }
         if (nd.Auto)
         {

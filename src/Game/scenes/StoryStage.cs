@@ -98,6 +98,9 @@ internal static class StoryStage
             var sr = art.AddComponent<SpriteRenderer>();
             sr.sprite = p.Sprite;
             art.AddComponent<Story_Prop_Bob>();
+            // Where a hero who walks up to the prop stops: in front of it, on the swordman's side.
+            var stand = new GameObject(Popup_Event.Stand_Point, go.transform);
+            stand.transform.localPosition = new Vector3(0.9f, -0.45f, -0.225f);
             go.SetActive(false);
             list[p.Name] = go;
         }

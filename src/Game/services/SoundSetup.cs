@@ -10,8 +10,11 @@ namespace SlimeDepths.Game;
 /// </summary>
 public static class SoundSetup
 {
+    /// <summary>Builds the manager. The profile is loaded first, so the manager wakes with the
+    /// player's saved music and sound switches even in the first scene of a launch.</summary>
     public static SoundManager Create(bool prolouge = false, bool ending = false, Transform parent = null)
     {
+        PlayerData.Load();
         GameSounds.Register();
         var go = new GameObject("SoundManager", parent);
         var m = go.AddComponent<SoundManager>();

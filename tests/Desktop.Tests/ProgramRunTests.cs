@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace SlimeDepths.Desktop.Tests;
+
+/// <summary>The program run as a player or a script would: broken displays, bad fonts, failed
+/// screenshots and data folders it cannot write end with a clear line and the right exit code.</summary>
+public sealed class ProgramRunTests : IDisposable
+{
+    readonly string dir = GameProcess.TempDir();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    string Blocked(string name)
+    {
+        // A path below a regular file can never be created, whoever runs the test.
+        string blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "");
+        return Path.Combine(blocker, name);
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_one_line_and_exit_2()
+    {
+        var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = ":8765", ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, r.Exit);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot open the display ':8765'", line);
+    }
+
+    [Fact]
+    public void An_x_server_without_opengl_is_one_line_and_exit_2()
+    {
+        int number = 200 + Environment.ProcessId % 500;
+        while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) number++;
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -extension GLX -nolisten tcp -screen 0 640x480x24")
+        { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true });
+        try
+        {
+            var sw = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{number}") && sw.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+            var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = $":{number}" });
+            Assert.Equal(2, r.Exit);
+            var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("has no OpenGL (GLX) support", line);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [Theory]
+    [InlineData("text font", 0, "is not a usable font")]
+    [InlineData("unwritable screenshot", 1, "screenshot(s) could not be saved")]
+    public void A_window_run_ends_with_the_truth_about_its_font_and_screenshot(string kind, int exit, string logged)
+    {
+        string font = Path.Combine(dir, "font.ttf");
+        File.WriteAllText(font, "just words\n");
+        string shot = kind == "unwritable screenshot" ? Blocked("shot.png") : Path.Combine(dir, "shot.png");
+        var args = new List<string> { "--mute", "--data-dir", Path.Combine(dir, "data"), "--scene", "Title", "--screenshot", shot, "--after", "0.5" };
+        if (kind == "text font") args.AddRange(new[] { "--font", font });
+
+        var r = GameProcess.Run(args, underXvfb: true, timeoutSeconds: 120);
+
+        Assert.True(exit == r.Exit, $"exit {r.Exit}\n{r.Err}");
+        Assert.Contains(logged, r.Err);
+        Assert.Equal(exit == 0, File.Exists(shot));
+    }
+
+    [Fact]
+    public void A_session_that_could_not_save_says_so_and_does_not_exit_as_a_success()
+    {
+        string data = Blocked("data");
+        var r = GameProcess.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data, "--scene", "SaveDrill" });
+        Assert.Equal(1, r.Exit);
+        Assert.Contains("could not save", r.Err);
+        Assert.Contains("playing on", r.Err);
+        Assert.Contains("The progress of this session could not be saved", r.Err);
+        Assert.Contains("frames=60 ", r.Out); // it played the whole second all the same
+    }
+}

@@ -1,0 +1,49 @@
+using SlimeDepths.Engine.Hosting;
+
+namespace SlimeDepths.Engine.Tests;
+
+/// <summary>What a script file may not say: times that are not times, points off the screen, and
+/// control characters, which come back escaped in the error instead of raw.</summary>
+public class InputScriptLimitTests
+{
+    [Theory]
+    [InlineData("nan tap 10 10", "is not a time")]
+    [InlineData("NaN quit", "is not a time")]
+    [InlineData("1e20 quit", "is not a time")]
+    [InlineData("infinity quit", "is not a time")]
+    [InlineData("-1 quit", "is not a time")]
+    [InlineData("1 tap 99999999999 10", "is not a point")]
+    [InlineData("1 down 10 -5", "is not a point")]
+    [InlineData("1 move nan 10", "is not a point")]
+    [InlineData("1 up 1281 10", "is not a point")]
+    public void Times_and_points_out_of_range_are_rejected(string line, string error)
+    {
+        var script = InputScript.Parse(line, out var errors);
+        Assert.Empty(script.Events);
+        Assert.Contains(error, Assert.Single(errors));
+    }
+
+    [Theory]
+    [InlineData("0 quit")]
+    [InlineData("86400 quit")]
+    [InlineData("1 tap 1280 720")]
+    [InlineData("1 tap 0 0")]
+    public void The_edges_of_the_ranges_are_accepted(string line)
+    {
+        InputScript.Parse(line, out var errors);
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("1 \u001b[2Jwipe", "\\x1B[2Jwipe")]
+    [InlineData("\u0007\u0008 quit", "\\x07\\x08")]
+    [InlineData("1 key Esc\u009bape", "Esc\\x9Bape")]
+    [InlineData("1 hop\u202Egnp.exe", "hop\\u202Egnp.exe")]
+    public void Control_characters_are_echoed_escaped(string line, string shown)
+    {
+        InputScript.Parse(line, out var errors);
+        var error = Assert.Single(errors);
+        Assert.Contains(shown, error);
+        Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u202E');
+    }
+}
