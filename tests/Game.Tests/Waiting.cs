@@ -8,8 +8,8 @@ namespace SlimeDepths.Game.Tests;
 /// </summary>
 static class Waiting
 {
-    const string Spells = "the wizard's spells";
     const string Results = "the result screen, revive, review prompt and ending statistics";
+    const string Demo = "the title and prologue demo scenes";
     const string Shop = "the shop: items, currencies and crystal packs";
     const string SidePanels = "options, lobby side panels and the first-visit tour";
 
@@ -17,59 +17,26 @@ static class Waiting
     /// come, as "Receiver.Name".</summary>
     public static readonly Dictionary<string, string> Names = new()
     {
-        ["Player_Magician.FireShot"] = Spells,
-        ["Player_Magician.FireBall"] = Spells,
-        ["Player_Magician.FireWall"] = Spells,
-        ["Player_Magician.Meteoswarm"] = Spells,
-        ["Player_Magician.FrostNova"] = Spells,
-        ["Player_Magician.IceField"] = Spells,
-        ["Player_Magician.Blizzard"] = Spells,
-        ["Player_Magician.Blink"] = Spells,
-        ["Player_Magician.Haste"] = Spells,
-        ["Player_Magician.Confusion"] = Spells,
-        ["Player_Magician.Heal"] = Spells,
-        ["Player_Magician.Bless"] = Spells,
-        ["Player_Magician.Protection"] = Spells,
-        ["PlayManager.Final_Result"] = Results,
     };
 
     /// <summary>Routines that other objects start by name, whose callers are still to come, as
     /// "Type.Routine".</summary>
     public static readonly Dictionary<string, string> Callers = new()
     {
-        ["Enemy.Iced"] = Spells,
-        ["Enemy.Confusion"] = Spells,
+        ["PlayManager.Rank_Check"] = Results,
+        ["PlayManager.Share_to_Facebook"] = Results,
+        ["PlayManager.Share_to_Twitter"] = Results,
+        ["PlayManager.GoToLobby"] = Demo,
+        ["PlayManager.GoToP"] = Demo,
         ["PlayManager.Get_BonusCoin"] = Results,
     };
 
     /// <summary>Scene settings that no scene builder fills in yet, as "Scene/Type.field".</summary>
     public static readonly Dictionary<string, string> Fields = new()
     {
-        ["MainPlay/Player_Magician.Meteoswarm_EF"] = Spells,
-        ["MainPlay/Player_Magician.MeteoBall_EF"] = Spells,
-        ["MainPlay/Player_Magician.MeteoEnd_EF"] = Spells,
-        ["MainPlay/Player_Magician.IceField_EF"] = Spells,
-        ["MainPlay/Player_Magician.FrostNova_EF"] = Spells,
-        ["MainPlay/Player_Magician.Firewall_EF"] = Spells,
-        ["MainPlay/Player_Magician.Confuse_EF"] = Spells,
-        ["MainPlay/PlayManager.panel_Rateus"] = Results,
         ["MainPlay/PlayManager.panel_Event_B"] = Results,
         ["MainPlay/PlayManager.ShareWindow"] = Results,
-        ["MainPlay/PlayManager.Rank_BTN"] = Results,
-        ["MainPlay/PlayManager.End_Button_01"] = Results,
-        ["MainPlay/PlayManager.Bonus_1F"] = Results,
-        ["MainPlay/PlayManager.Best_Stage"] = Results,
-        ["MainPlay/PlayManager.Best_Kill"] = Results,
-        ["MainPlay/PlayManager.Best_Gold"] = Results,
-        ["MainPlay/PlayManager.label_Remain_Stage"] = Results,
-        ["MainPlay/PlayManager.label_Remain_Stage_word"] = Results,
-        ["MainPlay/PlayManager.label_Hunting_Score"] = Results,
         ["MainPlay/PlayManager.label_BonusGold"] = Results,
-        ["MainPlay/PlayManager.Last_Playtime_Label"] = Results,
-        ["MainPlay/PlayManager.Last_Hunting_Label"] = Results,
-        ["MainPlay/PlayManager.Last_Boss_Label"] = Results,
-        ["MainPlay/PlayManager.Last_DMG_Label"] = Results,
-        ["MainPlay/PlayManager.Last_Coin_Label"] = Results,
         ["Lobby/Lobby_Manager.panel_Gold_Recharge"] = Shop,
         ["Lobby/Lobby_Manager.panel_Crystal_Recharge"] = Shop,
         ["Lobby/Lobby_Manager.panel_Video_Recharge"] = Shop,
