@@ -321,12 +321,12 @@ public partial class PlayManager : Behaviour
         if (P_hp_Label != null && (ph != shownPHp || nd.Player_max_hp != shownPMax))
         {
             shownPHp = ph; shownPMax = nd.Player_max_hp;
-            P_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
+            P_hp_Label.SetNumberPair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
         }
         if (M_hp_Label != null && (mh != shownMHp || nd.Wizard_max_hp != shownMMax))
         {
             shownMHp = mh; shownMMax = nd.Wizard_max_hp;
-            M_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
+            M_hp_Label.SetNumberPair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
         }
     }
 
@@ -585,28 +585,25 @@ public partial class PlayManager : Behaviour
         int a = Shown(nd.mp), b = Shown(nd.Target_mp);
         if (!force && a == shownMp && b == shownTargetMp) return;
         shownMp = a; shownTargetMp = b;
-        mp_Label.text = NumberText.Pair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
+        mp_Label.SetNumberPair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
     }
 
     internal void ShowGold(int gold, bool force)
     {
         if (coin_Label == null || (!force && gold == shownGold)) return;
         shownGold = gold;
-        coin_Label.text = NumberText.Of("", gold);
+        coin_Label.SetNumber("", gold);
     }
 
-    /// <summary>The timer's texts by hundredths of a second, made once each: the timer changes
-    /// every frame, and steady play should not build a string per frame.</summary>
-    static readonly string[] TimerTexts = new string[(int)((GameData.Stage_Limit_time(int.MaxValue) + 10f) * 100) + 1];
-
+    /// <summary>The timer changes every frame: its label writes the number without building a string.</summary>
     void ShowTime(bool force)
     {
         if (time_Label == null || TimeOver) return;
         long centi = (long)Math.Round(PlayTime * 100.0, MidpointRounding.AwayFromZero);
         if (!force && centi == shownTimeCenti) return;
         shownTimeCenti = centi;
-        if ((ulong)centi < (ulong)TimerTexts.Length)
-            time_Label.text = TimerTexts[centi] ??= (centi / 100.0).ToString("N2", Inv);
+        if (centi >= 0 && centi < 100_000_000)
+            time_Label.SetNumber("", centi / 100.0, 2);
         else time_Label.text = PlayTime.ToString("N2", Inv);
     }
 }

@@ -59,6 +59,7 @@ internal static class LobbyHud
         LobbySpellHud.Departure(ready.transform, lobby);
         LobbySpellHud.Chooser(r, lobby);
 
+        LobbyVideoHud.Panel(r, lobby);
         Dialogs(r, lobby);
         lobby.black_Screen = BlackScreen(r);
     }
@@ -243,6 +244,7 @@ internal static class LobbyHud
         Tab(t, "英雄", ArtNames.SwordIcon, -520, lobby.Player_Panel_Open, Key.D1);
         Tab(t, "技能", ArtNames.SpellIcon(0), -360, lobby.Skill_Panel_Open, Key.D2);
         Tab(t, "道具", ArtNames.Potion, -200, lobby.Item_Panel_Open, Key.D3);
+        LobbyVideoHud.Tab(t, lobby);
 
         var go = Button(t, "Ready", "出发", new Vector2(500, 46), new Vector2(250, 86), lobby.Ready_To_Go, green: true, fontSize: 38);
         go.hotkey = Key.Enter;
