@@ -30,6 +30,7 @@ public class SceneWiringTests
     static readonly Dictionary<string, string> Optional = new()
     {
         ["Misile.Look"] = "only bolts have a turning look; beams and blasts draw on the shot itself",
+        ["VideoLuck.item"] = "only the item bonuses fill an item button; crystals and gold have none",
         ["MainPlay/PlayManager.Lobby_Icon"] = "the boss portrait of the demo screens; a run has none",
         ["MainPlay/PlayManager.First_Screen"] = "the demo's cover; a run has none",
         ["Lobby/Entry_999/Skill_Select_Popup.Lock_image"] = "the empty-slot entry of the spell chooser shows no lock",
