@@ -52,14 +52,14 @@ public sealed class VideoLuck : Behaviour
 
     static void GiveCrystals()
     {
-        PlayerData.Now_Crystal += 10 * SocialManager.SubRate;
+        PlayerData.Now_Crystal = Saturating.Add(PlayerData.Now_Crystal, 10 * SocialManager.SubRate);
         PlayerData.Save();
         Lobby_Manager.me?.GoldUpdate(0);
     }
 
     static void GiveGold()
     {
-        PlayerData.Now_Gold += 5000 * SocialManager.SubRate;
+        PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, 5000 * SocialManager.SubRate);
         PlayerData.Save();
         Lobby_Manager.me?.GoldUpdate(1);
     }
