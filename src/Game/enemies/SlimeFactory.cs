@@ -73,8 +73,18 @@ public static class SlimeFactory
             hpHeight: 1.95f, hpBar: new Vector3(-64f, 40f, 0f), hpScale: new Vector3(1.2f, 1f, 1f), effectSize: 2f);
         var enemy = go.GetComponent<Enemy>();
         enemy.boss = true;
+        enemy.Arena_Top = Top_Under_Hud(1.95f + 0.4f);
         return go;
     }
+
+    /// <summary>Height of the bottom of the HUD's top band in the play world: the floor, timer
+    /// and gold panels reach 160 pixels down the 720 of the screen.</summary>
+    public const float Hud_Band_Bottom = MainPlayScene.CameraHeight + MainPlayScene.CameraSize - 160f / 100f;
+
+    /// <summary>The highest a figure may stand whose hit-point bar sits <paramref name="barHeight"/>
+    /// above its feet (as the set-up places it), so that the whole bar, 0.16 tall, stays under
+    /// the HUD band.</summary>
+    static float Top_Under_Hud(float barHeight) => MathF.Min(3f, Hud_Band_Bottom - barHeight - 0.1f);
 
     /// <summary>The crazed copy of the swordman for slime number 100, 101 or 102, named
     /// "Crazy_Player_111", "_666" or "_999" after its floor. Inactive.</summary>
