@@ -159,6 +159,12 @@ public class UiLabelTests
 
     [Theory]
     [InlineData("一二三四五六七八", 100, UILabelOverflow.Wrap, "一二三四五|六七八")]
+    // Closing punctuation stays with the character before it; opening punctuation with the one after.
+    [InlineData("一二三四五。", 100, UILabelOverflow.Wrap, "一二三四|五。")]
+    [InlineData("一二三四五！？", 100, UILabelOverflow.Wrap, "一二三四|五！？")]
+    [InlineData("一二三四五，六七", 100, UILabelOverflow.Wrap, "一二三四|五，六七")]
+    [InlineData("一二三四「五六」", 100, UILabelOverflow.Wrap, "一二三四|「五六」")]
+    [InlineData("一二三四「五六", 100, UILabelOverflow.Wrap, "一二三四|「五六")]
     [InlineData("aaa bbb ccc", 90, UILabelOverflow.Wrap, "aaa bbb|ccc")]
     [InlineData("abcdefghijkl", 50, UILabelOverflow.Wrap, "abcd|efgh|ijkl")]
     [InlineData("one\ntwo", 0, UILabelOverflow.None, "one|two")]

@@ -260,11 +260,11 @@ public sealed class UILabel : UIWidget
                 int n = char.IsHighSurrogate(c) && i + 1 < end ? 2 : 1;
                 float cw = TextMeasure.Width(s, i, n, fs);
                 if (i > lineStart && c != ' ' && x + cw > maxW) break;
-                if (i > lineStart && (s[i - 1] == ' ' || TextMeasure.IsWide(c) || TextMeasure.IsWide(s[i - 1]))) lastBreak = i;
+                if (i > lineStart && (s[i - 1] == ' ' || TextMeasure.IsWide(c) || TextMeasure.IsWide(s[i - 1])) && CanBreakBefore(s, i)) lastBreak = i;
                 x += cw;
             }
             if (i >= end) { lines.Add((lineStart, TrimEnd(lineStart, end))); return; }
-            bool here = s[i - 1] == ' ' || TextMeasure.IsWide(s[i]) || TextMeasure.IsWide(s[i - 1]);
+            bool here = (s[i - 1] == ' ' || TextMeasure.IsWide(s[i]) || TextMeasure.IsWide(s[i - 1])) && CanBreakBefore(s, i);
             int brk = here ? i : lastBreak > lineStart ? lastBreak : i;
             lines.Add((lineStart, TrimEnd(lineStart, brk)));
             lineStart = brk;
@@ -272,6 +272,16 @@ public sealed class UILabel : UIWidget
             if (lineStart >= end) return;
         }
     }
+
+    /// <summary>Punctuation that never starts a line: it stays with the character before it.</summary>
+    const string NoLineStart = "。，、．！？；：）」』》〉】〕］｝”’…—～％·ー々ぁぃぅぇぉっゃゅょァィゥェォッャュョ!?,.;:)]}%";
+
+    /// <summary>Punctuation that never ends a line: it stays with the character after it.</summary>
+    const string NoLineEnd = "（「『《〈【〔［｛“‘([{";
+
+    /// <summary>The CJK line-breaking rule: no line starts with closing punctuation and none
+    /// ends with opening punctuation.</summary>
+    static bool CanBreakBefore(string s, int i) => NoLineStart.IndexOf(s[i]) < 0 && NoLineEnd.IndexOf(s[i - 1]) < 0;
 
     int TrimEnd(int start, int end)
     {
