@@ -286,7 +286,7 @@ public partial class PlayManager : Behaviour
                 break;
             case GameState.Play:
                 Buff_Time_Update();
-                if (!Demo) { Hp_Update(); TimeUpdate(); }
+                if (!Demo) { Hp_Update(); TimeUpdate(); Auto_Potion(); }
                 if (Input.BackPressed)
                 {
                     if (Engine.Time.timeScale != 0) Pause();
