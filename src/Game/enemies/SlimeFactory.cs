@@ -44,6 +44,13 @@ public static class SlimeFactory
     const float HpBarWidth = 106f, HpBarHeight = 12f;
     /// <summary>Centre of a floor's backdrop and top of its ledge, above the floor's origin.</summary>
     const float Backdrop_Height = 1.85f, Slab_Top = -1.8f;
+
+    /// <summary>How far a floor's backdrop reaches beyond each side of the view (12.8 wide), so
+    /// that a camera shake never shows the void behind it.</summary>
+    public const float Backdrop_Overscan = 0.5f;
+
+    /// <summary>Width of a floor's backdrop and its ledge in the world.</summary>
+    public const float Backdrop_Width = 12.8f + 2f * Backdrop_Overscan;
     /// <summary>Height of a floor's death ground below the floor's origin.</summary>
     public const float Die_Ground_Height = -2.15f;
     /// <summary>Pickup mass: the droppers' forces (up to 1000 up) then throw a pickup about 0.3 high.</summary>
@@ -544,11 +551,12 @@ public static class SlimeFactory
             var bg = Child("BG_" + v.ToString(CultureInfo.InvariantCulture), go.transform, new Vector3(0f, Backdrop_Height, 5f));
             var back = bg.AddComponent<SpriteRenderer>();
             back.sprite = ArtNames.Backdrop(v);
+            back.size = new Vector2(Backdrop_Width, Backdrop_Width * 7.2f / 12.8f);
             back.sortingLayer = -100;
             var slab = Child("Slab", bg.transform, new Vector3(0f, Slab_Top - Backdrop_Height, 0f));
             var slabArt = slab.AddComponent<SpriteRenderer>();
             slabArt.sprite = ArtNames.Slab(v);
-            slabArt.size = new Vector2(12.8f, 0.9f);
+            slabArt.size = new Vector2(Backdrop_Width, 0.9f);
             slabArt.sortingLayer = -100;
             slabArt.sortingOrder = 1;
             ground.BG_Type[v] = bg;
