@@ -203,7 +203,7 @@ public partial class PlayManager
             return;
         }
         GS = GameState.Ready;
-        panel_Start?.SetActive(true);
+        Start_Countdown();
         SoundManager.me?.PlayBGM_Play();
     }
 
@@ -268,7 +268,7 @@ public partial class PlayManager
     {
         SoundManager.me?.Click();
         Boss_Panel?.gameObject.SetActive(false);
-        panel_Start?.SetActive(true);
+        Start_Countdown();
     }
 
     /// <summary>The entrance of the crazed swordman on floors 111, 666 and 999; the story has already
