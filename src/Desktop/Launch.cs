@@ -26,7 +26,7 @@ sealed class Launch : IDisposable
         Application.persistentDataPath = DataDir;
         // Saves are written by the store's own thread; quitting and scene changes wait for them.
         prefs = PreferenceStore.Open(Path.Combine(DataDir, "prefs.json"), background: true);
-        GameBoot.Launch = new LaunchOptions { Floor = o.Floor, Autoplay = o.Autoplay, Invincible = o.Invincible };
+        GameBoot.Launch = new LaunchOptions { Floor = o.Floor, Autoplay = o.Autoplay, Invincible = o.Invincible, DirectRun = o.Scene == MainPlayScene.Name };
         ServiceSettings.Apply(o, DataDir);
         GameBoot.RegisterAll();
         World = new World(new WorldOptions { Seed = o.Seed ?? Environment.TickCount, Prefs = prefs, DataDir = DataDir });

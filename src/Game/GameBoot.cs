@@ -7,6 +7,9 @@ public sealed class LaunchOptions
     public int Floor;
     /// <summary>Start runs with automatic fighting available and on.</summary>
     public bool Autoplay;
+    /// <summary>The run was started from the command line: like a departure from the lobby, it
+    /// may be revived once.</summary>
+    public bool DirectRun;
     /// <summary>The heroes take no damage in any run (benchmarks and soak runs of a full floor).</summary>
     public bool Invincible;
 }

@@ -80,6 +80,9 @@ public class ClearTests
 
         boss.StartCoroutine("Hurt", 1e7f);
         Assert.True(s.Until(() => s.Pm.GS == GameState.End, 5f), "the boss's death did not clear the floor");
+        // The first clear of floor 30 asks for a review; answering it lets the clear go on.
+        Assert.True(s.Until(() => s.Pm.panel_Rateus.activeSelf, 1f), "the review prompt did not come");
+        s.Pm.CancelRate();
         Assert.True(s.Until(() => s.Floor == 31, 4f));
         Assert.False(s.Pm.BossStage);
         Assert.Equal(31, PlayerData.Best_Stage);
@@ -159,8 +162,9 @@ public class ClearTests
         Assert.True(s.Until(() => s.ActiveSlimes() > 0, 3f));
         s.Run.get_Coin = 150;
         int gold = PlayerData.Now_Gold;
+        SocialManager.isReborn = true;
 
-        s.Pm.StartCoroutine("GameOver");
+        s.Pm.StartCoroutine(nameof(PlayManager.GameOver));
         Assert.Equal(GameState.End, s.Pm.GS);
         Assert.False(s.CurrentFloor.NowWorking);
         Assert.Equal(0, s.ActiveSlimes());
@@ -168,14 +172,14 @@ public class ClearTests
         Assert.Equal(0f, s.Pm.Player_hp_Slider.value);
         Assert.False(s.Pm.End_Button_02.activeSelf);
 
-        s.Seconds(2.1f);
-        Assert.Equal(GameState.End_Possible, s.Pm.GS);
-        Assert.True(s.Pm.End_Button_02.activeSelf);
+        // The result screen counts the run up, pays it out, then lets its buttons act.
+        Assert.True(s.Until(() => s.Pm.GS == GameState.End_Possible, 8f), "the result screen did not finish");
+        Assert.True(s.Pm.End_Button_01.activeSelf && s.Pm.End_Button_02.activeSelf);
         Assert.Equal(gold + 150, PlayerData.Now_Gold);
         Assert.Equal(gold + 150, PlayerPrefs.GetInt("Now_Gold"));
 
         var old = s.Pm;
-        var again = s.Pm.End_Button_02.GetComponent<Engine.UI.UIButton>();
+        var again = s.Pm.End_Button_01.GetComponent<Engine.UI.UIButton>();
         again.Click();
         Assert.Equal(GameState.End, s.Pm.GS);
         again.Click(); // a second press while the screen goes black does nothing more

@@ -71,6 +71,7 @@ public class HeroSwordmanTests
         using var host = DataTestSupport.Host();
         var s = HeroTestSupport.Open(host);
         (s.Run.Player_attack_DMG, s.Run.Player_Critic_Per, s.Run.Skill_Value_B[SpellNumber.Bless]) = (10f, -1f, 101f);
+        s.Run.Bless = true;
 
         s.Sword.Attack_Setting(s.Slime.gameObject, 1f);
         s.Sword.Attack();

@@ -171,7 +171,7 @@ public partial class Enemy
         return values != null && (uint)spell < (uint)values.Length ? values[spell] : 0f;
     }
 
-    IEnumerator Jump()
+    internal IEnumerator Jump()
     {
         if (ES == EnemyState.Die) yield break;
         var rb = Body;

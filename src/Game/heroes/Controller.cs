@@ -65,6 +65,6 @@ public partial class Controller : Behaviour
     /// <summary>The moment the fireball leaves the wizard's hand.</summary>
     public void FireBall()
     {
-        if (HeroFx.IsPlaying(PlayManager.me)) Player_Magician.me?.StartCoroutine("FireShot");
+        if (HeroFx.IsPlaying(PlayManager.me)) Player_Magician.me?.StartCoroutine(nameof(Player_Magician.FireShot));
     }
 }

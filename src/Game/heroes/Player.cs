@@ -267,7 +267,8 @@ public partial class Player : Behaviour
             if (run != null && run.Invinsible) Defense();
             else Hurt(slime.DMG * 0.5f);
         }
-        float critic = run != null ? run.Player_Critic_Per + run.Skill_Value_B[SpellNumber.Bless] : 0f;
+        // The blessing's critical chance counts only while the blessing lasts.
+        float critic = run != null ? run.Player_Critic_Per + (run.Bless ? run.Skill_Value_B[SpellNumber.Bless] : 0f) : 0f;
         if (Rng.Range(0f, 100f) <= critic)
         {
             HeroFx.Flash(slime.Critical_Effect);

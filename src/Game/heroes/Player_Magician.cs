@@ -47,8 +47,8 @@ public partial class Player_Magician : Behaviour
     /// <summary>The timed routine of each spell number from 1 on; spell 0 is thrown directly.</summary>
     static readonly string[] SpellRoutines =
     {
-        null, "FireWall", "Meteoswarm", "FrostNova", "IceField", "Blizzard",
-        "Blink", "Haste", "Confusion", "Heal", "Bless", "Protection",
+        null, nameof(FireWall), nameof(Meteoswarm), nameof(FrostNova), nameof(IceField), nameof(Blizzard),
+        nameof(Blink), nameof(Haste), nameof(Confusion), nameof(Heal), nameof(Bless), nameof(Protection),
     };
 
     protected override void Awake()
@@ -98,7 +98,7 @@ public partial class Player_Magician : Behaviour
         for (int i = 0; i < skill_Buttons.Length; i++)
             if (skill_Buttons[i] != null) skill_Buttons[i].ManaEnough = false;
         SoundManager.me?.Skill(Skill_Number);
-        if (Skill_Number == SpellNumber.FireBall) gameObject.SendMessage("FireBall");
+        if (Skill_Number == SpellNumber.FireBall) FireBall();
         else if (Skill_Number > 0 && Skill_Number < SpellRoutines.Length) StartCoroutine(SpellRoutines[Skill_Number]);
     }
 
@@ -254,7 +254,4 @@ public partial class Player_Magician : Behaviour
         var target = HeroFx.HudPositionOf(mp_Target, UI_Camera);
         HeroFx.SendManaBall(start, target, 1f + Rng.Range(0f, 0.7f), "easeInOutBack");
     }
-
-    // Spell routines started by name: "FireBall", "FireShot", "FireWall", "Meteoswarm", "FrostNova",
-    // "IceField", "Blizzard", "Blink", "Haste", "Confusion", "Heal", "Bless", "Protection".
 }

@@ -44,10 +44,6 @@ public partial class PlayManager
         CheckRate();
     }
 
-    /// <summary>The review prompt that may interrupt a floor clear is not part of this game yet:
-    /// every clear goes on at once, as if no prompt were due.</summary>
-    public void CheckRate() => ClearStage();
-
     /// <summary>After the clear either the after-floor story plays or the stack slides on.</summary>
     public void ClearStage()
     {

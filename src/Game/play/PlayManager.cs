@@ -87,6 +87,7 @@ public partial class PlayManager : Behaviour
 
     protected override void OnDestroy()
     {
+        Pay_If_Left_Early();
         if (me == this) me = null;
     }
 
@@ -473,6 +474,7 @@ public partial class PlayManager : Behaviour
 
     public void ChangePlayer()
     {
+        if (GS == GameState.End || GS == GameState.End_Possible) return;
         if (Joystick.me != null) Joystick.me.PlayerCheck(Joystick.me.PlayerNumber == 0 ? 1 : 0);
     }
 
@@ -501,7 +503,7 @@ public partial class PlayManager : Behaviour
     public void AutoPlay()
     {
         var nd = ND;
-        if (nd == null) return;
+        if (nd == null || GS == GameState.End || GS == GameState.End_Possible) return;
         if (!nd.Auto_Possible) { AutoNeed_Open(); return; }
         if (nd.Auto)
         {

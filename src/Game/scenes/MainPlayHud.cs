@@ -310,9 +310,23 @@ internal static class MainPlayHud
         pm.Exit_Panel = exitRoot;
 
         GameOverPanel(r, pm);
+        RatePanel(r, pm);
 
-        var last = Dialog(r, "panel_LastClear", "恭喜通关", new Vector2(600, 300), out var lastRoot);
-        Label(last.transform, "Text", "你们闯过了全部 999 层！", new Vector2(0, 10), 34, Gold);
+        var last = Dialog(r, "panel_LastClear", "恭喜通关", new Vector2(640, 470), out var lastRoot);
+        Label(last.transform, "Text", "你们闯过了全部 999 层！", new Vector2(0, 160), 32, Gold);
+        string[] names = { "冒险次数", "击败史莱姆", "击败首领", "造成伤害", "获得金币" };
+        string[] icons = { ArtNames.StarIcon, ArtNames.SkullIcon, ArtNames.SkullIcon, ArtNames.SwordIcon, ArtNames.CoinIcon };
+        var values = new UILabel[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            float y = 92 - i * 60;
+            Rect(last.transform, "Row_" + i, new Vector2(0, y), new Vector2(560, 50), new Color(0, 0, 0, i % 2 == 0 ? 0.25f : 0.12f));
+            Sprite(last.transform, names[i] + "_Icon", icons[i], new Vector2(-246, y), new Vector2(38, 38));
+            Label(last.transform, names[i] + "_Name", names[i], new Vector2(-216, y + 1), 26, Muted, TextAlign.Left);
+            values[i] = Label(last.transform, names[i] + "_Value", "0", new Vector2(260, y + 1), 30, Color.white, TextAlign.Right);
+            pm.Final_Flash[i] = Sparkle(last.transform, names[i] + "_Flash", new Vector2(200, y));
+        }
+        (pm.Last_Playtime_Label, pm.Last_Hunting_Label, pm.Last_Boss_Label, pm.Last_DMG_Label, pm.Last_Coin_Label) = (values[0], values[1], values[2], values[3], values[4]);
         pm.panel_LastClear = lastRoot;
     }
 
@@ -386,25 +400,101 @@ internal static class MainPlayHud
         return Label(pill.transform, "Value", "0", new Vector2(14, 1), 22, Color.white);
     }
 
+    /// <summary>
+    /// The result screen over a dimmed arena: the floor reached with the floors still below it,
+    /// the gold (with the first-floor bonus) and the slimes beaten, each counted up with a
+    /// sparkle and a "new best" ribbon; the best-floor plate; then the revive button (a video;
+    /// greyed when the run has been revived already) and the way back to the lobby, which
+    /// Escape also takes.
+    /// </summary>
     static void GameOverPanel(Transform r, PlayManager pm)
     {
         var layer = new GameObject("panel_GameOver", r).AddComponent<UIPanel>();
         var t = layer.transform;
-        Screen(t, "Dim", new Color(0.08f, 0, 0.03f, 0.72f), blocking: true);
-        Label(t, "Title", "游戏结束", new Vector2(0, 150), 96, Danger).effectDistance = new Vector2(4, 4);
-        var panel = Panel(t, "Panel", new Vector2(0, -10), new Vector2(460, 170));
-        Sprite(panel.transform, "Floor_Icon", ArtNames.StarIcon, new Vector2(-150, 34), new Vector2(36, 36));
-        Label(panel.transform, "Floor_Name", "到达", new Vector2(-122, 35), 26, Muted, TextAlign.Left);
-        pm.label_Final_Stage = Label(panel.transform, "Floor", "1层", new Vector2(170, 35), 30, Gold, TextAlign.Right);
-        Sprite(panel.transform, "Gold_Icon", ArtNames.CoinIcon, new Vector2(-150, -30), new Vector2(36, 36));
-        Label(panel.transform, "Gold_Name", "金币", new Vector2(-122, -29), 26, Muted, TextAlign.Left);
-        pm.label_final_Gold = Label(panel.transform, "Gold", "0", new Vector2(170, -29), 30, Gold, TextAlign.Right);
-        var again = Button(t, "End_Button_02", "再来一次", new Vector2(0, -160), new Vector2(300, 80), () => pm.StartCoroutine(nameof(PlayManager.Replay)), green: true, fontSize: 32);
-        again.hotkey = Key.Enter;
-        again.gameObject.SetActive(false);
-        pm.End_Button_02 = again.gameObject;
+        Screen(t, "Dim", new Color(0.08f, 0, 0.03f, 0.74f), blocking: true);
+        var panel = Panel(t, "Panel", new Vector2(0, 30), new Vector2(660, 420));
+        var p = panel.transform;
+        var ribbon = Sprite(p, "Ribbon", ArtNames.ButtonWide, new Vector2(0, 206), new Vector2(360, 76), sliced: true);
+        Label(ribbon.transform, "Title", "游戏结束", new Vector2(0, 4), 44, Color.white).effectDistance = new Vector2(3, 3);
+
+        pm.label_Final_Stage = ResultRow(p, 0, ArtNames.StarIcon, "到达层数", Gold, pm, PlayManager.ResultFlash.Stage, out pm.Best_Stage);
+        var remain = Pill(p, "Remain", new Vector2(40, 70), new Vector2(400, 38));
+        remain.alpha = 0.9f;
+        pm.label_Remain_Stage_word = Label(remain.transform, "Word", "距离最深处还有", new Vector2(-40, 1), 22, Muted, TextAlign.Right);
+        pm.label_Remain_Stage = Label(remain.transform, "Floors", "", new Vector2(-28, 1), 24, Danger, TextAlign.Left);
+
+        pm.label_final_Gold = ResultRow(p, 1, ArtNames.CoinIcon, "获得金币", Gold, pm, PlayManager.ResultFlash.Gold, out pm.Best_Gold);
+        var bonus = Pill(p, "Bonus_1F", new Vector2(40, -30), new Vector2(180, 34));
+        Label(bonus.transform, "Text", "首层出发 +10%", new Vector2(0, 1), 18, Mana);
+        bonus.gameObject.SetActive(false);
+        pm.Bonus_1F = bonus.gameObject;
+
+        pm.label_Hunting_Score = ResultRow(p, 2, ArtNames.SkullIcon, "击败史莱姆", Color.white, pm, PlayManager.ResultFlash.Kill, out pm.Best_Kill);
+
+        var record = Pill(p, "Rank_BTN", new Vector2(0, -168), new Vector2(320, 44));
+        var recordText = Label(record.transform, "Text", "", new Vector2(0, 1), 20, Cream);
+        record.gameObject.AddComponent<BestFloorPlate>().Label = recordText;
+        record.gameObject.SetActive(false);
+        pm.Rank_BTN = record.gameObject;
+
+        var revive = Button(t, "End_Button_01", "看视频复活", new Vector2(-170, -262), new Vector2(300, 84), pm.ShowReplay, green: true, fontSize: 30);
+        revive.hotkey = Key.Enter;
+        Sprite(revive.transform, "Video", ArtNames.ClockIcon, new Vector2(-118, 2), new Vector2(34, 34));
+        revive.gameObject.SetActive(false);
+        pm.End_Button_01 = revive.gameObject;
+        var lobby = Button(t, "End_Button_02", "返回大厅", new Vector2(170, -262), new Vector2(300, 84), pm.Leave_Result, fontSize: 30);
+        lobby.hotkey = Key.Escape;
+        lobby.gameObject.SetActive(false);
+        pm.End_Button_02 = lobby.gameObject;
+
         layer.gameObject.SetActive(false);
         pm.panel_GameOver = layer.gameObject;
+    }
+
+    /// <summary>One counted line of the result panel: icon, name, the value (counted up), a
+    /// sparkle over the value and the hidden "new best" ribbon.</summary>
+    static UILabel ResultRow(Transform panel, int row, string icon, string name, Color color, PlayManager pm, PlayManager.ResultFlash flash, out GameObject best)
+    {
+        float y = 120 - row * 100;
+        Rect(panel, "Row_" + row, new Vector2(0, y), new Vector2(580, 56), new Color(0, 0, 0, 0.25f));
+        Sprite(panel, name + "_Icon", icon, new Vector2(-256, y), new Vector2(44, 44));
+        Label(panel, name + "_Name", name, new Vector2(-222, y + 1), 28, Muted, TextAlign.Left);
+        var value = Label(panel, name + "_Value", "0", new Vector2(150, y + 1), 40, color, TextAlign.Right);
+        value.effect = UILabelEffect.Outline;
+        pm.Result_Flash[(int)flash] = Sparkle(panel, name + "_Flash", new Vector2(110, y));
+        var ribbon = Sprite(panel, name + "_Best", ArtNames.ButtonWideGreen, new Vector2(232, y), new Vector2(104, 42), sliced: true);
+        Label(ribbon.transform, "Text", "新纪录", new Vector2(0, 2), 22, Color.white);
+        var pop = Popup(ribbon.gameObject, 0f, 1.5f);
+        pop.Unscaled = false;
+        best = ribbon.gameObject;
+        return value;
+    }
+
+    static GameObject Sparkle(Transform parent, string name, Vector2 pos)
+    {
+        var frames = new string[ArtNames.FxFrameCount(ArtNames.UpgradeFlashClip)];
+        for (int i = 0; i < frames.Length; i++) frames[i] = ArtNames.Fx(ArtNames.UpgradeFlashClip, i);
+        var s = Sprite(parent, name, frames[0], pos, new Vector2(120, 120));
+        var clip = s.gameObject.AddComponent<UIClipPlayer>();
+        clip.Frames = frames;
+        clip.Fps = 16f;
+        clip.Unscaled = false;
+        s.gameObject.SetActive(false);
+        return s.gameObject;
+    }
+
+    /// <summary>The review prompt that may follow a floor clear; Escape answers "later".</summary>
+    static void RatePanel(Transform r, PlayManager pm)
+    {
+        var panel = Dialog(r, "panel_Rateus", "喜欢这个游戏吗？", new Vector2(560, 340), out var root);
+        Sprite(panel.transform, "Star_L", ArtNames.StarIcon, new Vector2(-70, 62), new Vector2(44, 44));
+        Sprite(panel.transform, "Star_M", ArtNames.StarIcon, new Vector2(0, 70), new Vector2(54, 54));
+        Sprite(panel.transform, "Star_R", ArtNames.StarIcon, new Vector2(70, 62), new Vector2(44, 44));
+        var text = Label(panel.transform, "Text", "你们已经闯到这么深了！\n给我们一个好评，鼓励一下开发者吧。", new Vector2(0, -6), 24, Cream);
+        text.lineSpacing = 1.5f;
+        Button(panel.transform, "Rate", "去评价", new Vector2(-120, -110), new Vector2(210, 68), pm.GoToRate, green: true).hotkey = Key.Enter;
+        Button(panel.transform, "Later", "以后再说", new Vector2(120, -110), new Vector2(210, 68), pm.CancelRate).hotkey = Key.Escape;
+        pm.panel_Rateus = root;
     }
 
     static GameObject BlackScreen(Transform r)

@@ -45,6 +45,11 @@ public static class MainPlayScene
         // A floor asked for on the command line starts the first run there. It is applied once the
         // run state has loaded the profile (a first start resets the profile, floor included);
         // runs started again afterwards continue where the last one ended, as the profile says.
+        if (GameBoot.Launch.DirectRun)
+        {
+            SocialManager.isReborn = true;
+            GameBoot.Launch.DirectRun = false;
+        }
         if (GameBoot.Launch.Floor > 0)
         {
             run.gameObject.AddComponent<StartFloor>().Floor = GameBoot.Launch.Floor;
@@ -70,6 +75,7 @@ public static class MainPlayScene
         var pools = new GameObject("Pools", world).transform;
         SlimeFactory.FillPools(run, pools);
         WorldEffects(run, pools);
+        SpellEffects.Create(wizard, sword, world);
         run.Click_EF = HeroFactory.CreateEffect(world, "Click_EF", ArtNames.TapMarkerClip, loop: false);
 
         var hud = new GameObject("HUD").AddComponent<UIRoot>();
@@ -79,6 +85,7 @@ public static class MainPlayScene
         StoryStage.Build(world, hud.transform, pm, run);
 
         sword.MainCamera = wizard.MainCamera = cam;
+        wizard.MainCamera_Home = cam.transform.position;
         sword.UI_Camera = wizard.UI_Camera = uiCam;
         sword.mp_Target = wizard.mp_Target = parts.ManaTarget;
         wizard.skill_Buttons = parts.SpellButtons;
@@ -171,6 +178,7 @@ public static class MainPlayScene
         run.effect_Attack = Effects(pools, "effect_Attack", ArtNames.SlimeAttackClip, Attack_Pool, 1f);
         run.effect_Change = Effects(pools, "effect_Change", ArtNames.SparkClip, Change_Pool, 1.6f);
         run.effect_FireBall_Get = Effects(pools, "effect_FireBall_Get", ArtNames.ExplosionClip, Explosion_Pool, 1.6f);
+        for (int i = 0; i < run.effect_FireBall_Get.Length; i++) SpellEffects.MakeExplosive(run.effect_FireBall_Get[i]);
         run.effect_Ice = Effects(pools, "effect_Ice", ArtNames.IceBurstClip, Ice_Pool, 1.2f);
         run.effect_Ice_End = Effects(pools, "effect_Ice_End", ArtNames.IceBurstClip, Ice_End_Pool, 0.9f);
         run.effect_Confuse = Effects(pools, "effect_Confuse", ArtNames.ConfuseFlashClip, Confuse_Pool, 1f);

@@ -19,6 +19,7 @@ public static class GameArt
             SlimeArt.Register();
             HeroArt.Register();
             EffectArt.Register();
+            SpellArt.Register();
             PickupArt.Register();
             HudArt.Register();
             FloorArt.Register();
