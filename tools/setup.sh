@@ -37,15 +37,38 @@ sd_ensure_dotnet() {
   export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 }
 
-# Builds the program (Release) quietly; prints the errors when it fails.
+SD_DLL="$SD_ROOT/artifacts/bin/Desktop/release/slime-depths.dll"
+SD_STAMP="$SD_ROOT/artifacts/desktop-build.stamp"
+
+# What the program is built from: every file under src/ (code, projects, content), the shared
+# build settings and package sources, and the scripts, by path, size and modification time.
+# Any change there, or a different SDK, changes the fingerprint.
+sd_build_inputs() {
+  (
+    cd "$SD_ROOT" || exit 1
+    command -v dotnet
+    find src -type d \( -name bin -o -name obj \) -prune -o -type f -printf '%p %s %T@\n'
+    find . -maxdepth 1 -type f \( -name '*.props' -o -name '*.targets' -o -name '*.sln' -o -name 'nuget.config' \
+      -o -name 'global.json' -o -name '.editorconfig' -o -name play \) -printf '%p %s %T@\n'
+    find tools -maxdepth 1 -type f -printf '%p %s %T@\n'
+  ) 2>/dev/null | LC_ALL=C sort | sha256sum | cut -d' ' -f1
+}
+
+# Builds the program (Release) quietly; prints the errors when it fails. Skips the build when
+# the program was built from exactly these inputs (a no-op build still costs about two seconds).
 sd_build_desktop() {
-  local log
+  local log inputs
+  inputs="$(sd_build_inputs)"
+  if [ -f "$SD_DLL" ] && [ -f "$SD_STAMP" ] && [ "$(cat "$SD_STAMP" 2>/dev/null)" = "$inputs" ]; then
+    return 0
+  fi
+  rm -f "$SD_STAMP"
   log="$(mktemp)"
   if ! dotnet build "$SD_ROOT/src/Desktop/Desktop.csproj" -c Release -nologo -v q >"$log" 2>&1; then
     cat "$log" >&2; rm -f "$log"; sd_say "Build failed."; exit 1
   fi
   rm -f "$log"
-  SD_DLL="$SD_ROOT/artifacts/bin/Desktop/release/slime-depths.dll"
+  mkdir -p "$(dirname "$SD_STAMP")" && printf '%s\n' "$inputs" >"$SD_STAMP"
 }
 
 # Runs a command under a virtual X display (1280x720) when there is no display.

@@ -21,7 +21,7 @@ sealed class DesktopHost : IDisposable
     int failedShots;
     bool quit;
     double clock;
-    bool lastFocused = true, lastMinimized;
+    bool lastFocused = true, lastMinimized, shownFirst;
     Rectangle view;
 
     public DesktopHost(Launch launch, InputScript script) { this.launch = launch; this.script = script; }
@@ -75,6 +75,7 @@ sealed class DesktopHost : IDisposable
             if (o.Screenshot != null && pendingShot == null && clock >= o.After) { pendingShot = o.Screenshot; o.Screenshot = null; quit = true; }
             world.Step(dt, input, draw);
             Present();
+            if (!shownFirst) { shownFirst = true; LogFirstFrame(); }
             if (pendingShot != null) { if (!SaveScreenshot(pendingShot)) failedShots++; pendingShot = null; }
             text.RebuildIfNeeded();
             if (Application.isQuitting) quit = true;
@@ -83,6 +84,14 @@ sealed class DesktopHost : IDisposable
         if (clock > 0) Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {Time.frameCount} frames in {clock:F1} s ({Time.frameCount / clock:F1} fps)"));
         if (failedShots > 0) Log.Error($"{failedShots} screenshot(s) could not be saved");
         return World.UnhandledErrors > 0 || failedShots > 0 ? 1 : 0;
+    }
+
+    /// <summary>How long the program took to show something: the start-up benchmark reads this line.</summary>
+    static void LogFirstFrame()
+    {
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double s = (DateTime.UtcNow - started).TotalSeconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {s:F3} s after the process started"));
     }
 
     void TrackFocus(World world)

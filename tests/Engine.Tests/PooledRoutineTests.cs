@@ -68,4 +68,32 @@ public class PooledRoutineTests
         Assert.False(args.Bool("islocal", true));
         Assert.Equal(EaseType.Linear, args.EaseArg(EaseType.EaseInSine));
     }
+
+    [Fact]
+    public void A_label_counting_every_frame_shows_each_number_without_allocating()
+    {
+        var go = new GameObject("counter");
+        var label = go.AddComponent<UILabel>();
+        // One text of each length the loop below shows (3, 8 and 4 characters)...
+        label.SetNumberPair(10, "/", 3400);
+        label.SetNumber("", 0.5, 2);
+        label.SetNumber("+", 10);
+        label.SetNumber("+", 9);
+        Assert.Equal("+9", label.text);
+        string kept = label.text;
+        // ... and from then on new numbers of those lengths cost nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < 100; i++) { label.SetNumber("+", i); label.SetNumberPair(i, "/", 3400); label.SetNumber("", i / 100.0, 2); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("0.99", label.text);
+        Assert.Equal("0.99", label.processedText);
+        Assert.Equal("+9", kept); // a text read earlier is not changed by later numbers
+        label.SetNumberPair(1234567, " / ", 2000000);
+        Assert.Equal("1,234,567 / 2,000,000", label.text);
+        label.text = "plain";
+        Assert.Equal("plain", label.text);
+        var world = new GameObject("damage").AddComponent<Rendering.WorldText>();
+        world.SetNumber("-", 1234);
+        Assert.Equal("-1,234", world.text);
+    }
 }

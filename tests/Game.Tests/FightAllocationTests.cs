@@ -3,7 +3,8 @@ using SlimeDepths.Engine;
 namespace SlimeDepths.Game.Tests;
 
 /// <summary>Steady fights allocate nothing per frame: blows and damage numbers, slime attacks and
-/// missiles, blinks, mana balls and the crazy waves of a deep floor, with the heroes kept alive.</summary>
+/// missiles, blinks, mana balls, the HUD's counters and the crazy waves of a deep floor, with the
+/// heroes kept alive.</summary>
 public class FightAllocationTests
 {
     [Theory]
@@ -46,13 +47,7 @@ public class FightAllocationTests
             Assert.Equal(startFloor, s.Floor);
             Assert.True(PlayerData.All_DMG > damage, "the heroes kept hitting");
             Assert.True(busiest >= minSlimes, $"the floor was busy ({busiest} slimes at most, {seenCount} of the pool out so far)");
-            // The one thing allowed to allocate: a HUD counter (mana, gold) showing a value it has
-            // never shown before makes that value's text, once.
-            long counters = 0;
-            foreach (var kv in AllocationProbe.Results)
-                if (kv.Key.type == typeof(PlayManager) && kv.Key.moment == "Update") counters = kv.Value;
-            Assert.True(grown - counters == 0, $"{grown - counters} B in 600 frames of fighting; by whom:\n{AllocationProbe.Report()}");
-            Assert.True(counters <= 600, $"the HUD counters made {counters} B of texts in 600 frames");
+            Assert.True(grown == 0, $"{grown} B in 600 frames of fighting; by whom:\n{AllocationProbe.Report()}");
         }
         finally { GameBoot.Launch.Invincible = false; }
     }

@@ -38,6 +38,7 @@ public sealed class GameObject
     {
         if (activeSelf_ == value || destroyed) return;
         activeSelf_ = value;
+        transform.MarkUILayout();
         if (scene != null && scene.IsLive) scene.Activation.Refresh(this);
     }
 
@@ -53,6 +54,7 @@ public sealed class GameObject
         if (c.gameObject != null) throw new InvalidOperationException("component already attached");
         c.gameObject = this;
         components.Add(c);
+        if (c is UI.UIWidget) transform.MarkUILayout();
         if (scene != null && scene.IsLive && liveActive) scene.Activation.ComponentAdded(c);
         return c;
     }

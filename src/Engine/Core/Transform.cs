@@ -14,10 +14,24 @@ public sealed class Transform : Component
     float localRotationZ_;
     Vector3 localScale_ = Vector3.One;
 
-    public Vector3 localPosition { get => localPosition_; set { localPosition_ = value; Invalidate(); } }
+    public Vector3 localPosition { get => localPosition_; set { if (localPosition_ == value) return; localPosition_ = value; Invalidate(); uiOwner?.MarkMoved(this); } }
     /// <summary>Rotation about z in degrees.</summary>
-    public float localRotationZ { get => localRotationZ_; set { localRotationZ_ = value; Invalidate(); } }
-    public Vector3 localScale { get => localScale_; set { localScale_ = value; Invalidate(); } }
+    public float localRotationZ { get => localRotationZ_; set { if (localRotationZ_ == value) return; localRotationZ_ = value; Invalidate(); uiOwner?.MarkMoved(this); } }
+    public Vector3 localScale { get => localScale_; set { if (localScale_ == value) return; localScale_ = value; Invalidate(); uiOwner?.MarkMoved(this); } }
+
+    /// <summary>The UI hierarchy whose last layout placed this transform, told when the transform
+    /// or its list of children changes so that it lays itself out again; and where it placed it.</summary>
+    internal UI.UIRoot uiOwner;
+    internal int uiIndex = -1;
+    internal bool uiQueued;
+
+    /// <summary>This transform's UI hierarchy and its parent's lay out again (an object below
+    /// them appeared, went, or changed what it shows).</summary>
+    internal void MarkUILayout()
+    {
+        uiOwner?.MarkLayoutDirty();
+        parent_?.uiOwner?.MarkLayoutDirty();
+    }
 
     // World placement as an affine map (2×2 linear part, translation, and z kept apart), cached
     // until this transform or an ancestor changes. Invariant: a dirty transform's descendants
@@ -154,6 +168,8 @@ public sealed class Transform : Component
         for (var t = p; t != null; t = t.parent_) if (t == this) throw new InvalidOperationException("cycle in hierarchy");
         Vector3 wp = position; float wr = rotationZ; Vector3 ws = lossyScale;
         var go = gameObject;
+        MarkUILayout();
+        p?.uiOwner?.MarkLayoutDirty();
         if (parent_ != null) parent_.children.Remove(this);
         else go.scene?.RemoveRoot(go);
         parent_ = p;
@@ -185,12 +201,14 @@ public sealed class Transform : Component
     public void SetAsLastSibling()
     {
         if (parent_ == null) { gameObject.scene?.MoveRootLast(gameObject); return; }
+        MarkUILayout();
         parent_.children.Remove(this); parent_.children.Add(this);
     }
 
     public void SetAsFirstSibling()
     {
         if (parent_ == null) return;
+        MarkUILayout();
         parent_.children.Remove(this); parent_.children.Insert(0, this);
     }
 

@@ -39,6 +39,30 @@ public sealed class WorldText : Component, IColorTarget
 
     protected internal override void OnComponentEnabled() => RenderSystem.Instance?.Add(this);
     protected internal override void OnComponentDisabled() => RenderSystem.Instance?.Remove(this);
+
+    // Numbers shown with SetNumber are written into strings this text owns, one per length, so a
+    // damage number shown again and again allocates nothing. Read text right away; do not keep it.
+    string[] owned;
+
+    /// <summary>Shows <paramref name="prefix"/> + the value grouped in thousands ("N0") without
+    /// allocating once a text of that length has been shown.</summary>
+    public unsafe void SetNumber(string prefix, long value)
+    {
+        prefix ??= "";
+        Span<char> buf = stackalloc char[64];
+        if (!prefix.AsSpan().TryCopyTo(buf) || !value.TryFormat(buf[prefix.Length..], out int w, "N0", System.Globalization.CultureInfo.InvariantCulture))
+        {
+            text = prefix + value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+            return;
+        }
+        int n = prefix.Length + w;
+        var chars = buf[..n];
+        if (text != null && chars.SequenceEqual(text.AsSpan())) return;
+        owned ??= new string[33];
+        string s = n < owned.Length ? owned[n] ??= new string('\0', n) : new string('\0', n);
+        fixed (char* p = s) chars.CopyTo(new Span<char>(p, n));
+        text = s;
+    }
 }
 
 /// <summary>

@@ -27,6 +27,9 @@ public readonly struct UIFrame
         ToScreen = toScreen; Logical = logical; Min = min; Max = max; Tint = tint; Rotation = rotation; Scale = scale;
     }
 
+    /// <summary>The same placement with another inherited colour.</summary>
+    internal UIFrame WithTint(Color tint) => new(ToScreen, Logical, Min, Max, tint, Rotation, Scale);
+
     public Vector2 Size => Max - Min;
     /// <summary>Screen position of the pivot.</summary>
     public Vector2 Origin => ToScreen.Translation;

@@ -62,31 +62,110 @@ public sealed class UILabel : UIWidget
 
     public UILabel() { width = 0; height = 0; }
 
+    /// <summary>The text or how it is set changed: the label lays its text out again, and a box that
+    /// takes the size of its text has the hierarchy lay itself out again.</summary>
+    void TextChanged()
+    {
+        layoutDirty = true;
+        if (width <= 0 || height <= 0) LayoutChanged();
+    }
+
     /// <summary>Setting the same text again changes nothing (no parse, no layout).</summary>
     public string text
     {
-        get => text_;
+        get => ownsText ? (textCopy ??= new string(text_)) : text_;
         set
         {
             value ??= "";
             if (string.Equals(value, text_, StringComparison.Ordinal)) return;
             text_ = value;
+            ownsText = false;
+            textCopy = null;
             parsed = false;
-            layoutDirty = true;
+            TextChanged();
         }
     }
 
-    public float fontSize { get => fontSize_; set { if (fontSize_ != value) { fontSize_ = value; layoutDirty = true; } } }
-    public TextAlign alignment { get => alignment_; set { if (alignment_ != value) { alignment_ = value; layoutDirty = true; } } }
-    public UIVerticalAlign verticalAlignment { get => verticalAlignment_; set { if (verticalAlignment_ != value) { verticalAlignment_ = value; layoutDirty = true; } } }
-    public UILabelOverflow overflow { get => overflow_; set { if (overflow_ != value) { overflow_ = value; layoutDirty = true; } } }
+    // A number shown with SetNumber is written into a string this label owns (one per length), so
+    // a counter that changes every frame allocates nothing. That string never leaves the label
+    // except through the draw list: text and processedText hand out copies.
+    string[] owned;
+    bool ownsText;
+    string textCopy;
+
+    /// <summary>Shows <paramref name="prefix"/> + the value grouped in thousands with
+    /// <paramref name="decimals"/> places (as "N0", "N2" print it) + <paramref name="suffix"/>,
+    /// without allocating once the label has shown a text of that length.</summary>
+    public void SetNumber(string prefix, double value, int decimals = 0, string suffix = "")
+    {
+        Span<char> buf = stackalloc char[96];
+        int n = 0;
+        if (!Put(buf, ref n, prefix) || !PutNumber(buf, ref n, value, decimals) || !Put(buf, ref n, suffix))
+        {
+            text = string.Concat(prefix, value.ToString(Format(decimals), System.Globalization.CultureInfo.InvariantCulture), suffix);
+            return;
+        }
+        Show(buf[..n]);
+    }
+
+    /// <summary>Shows two grouped whole numbers with a separator ("12/3,400") without allocating
+    /// once the label has shown a text of that length.</summary>
+    public void SetNumberPair(long a, string separator, long b)
+    {
+        Span<char> buf = stackalloc char[96];
+        int n = 0;
+        if (!PutNumber(buf, ref n, a, 0) || !Put(buf, ref n, separator) || !PutNumber(buf, ref n, b, 0))
+        {
+            text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{a:N0}{separator}{b:N0}");
+            return;
+        }
+        Show(buf[..n]);
+    }
+
+    static string Format(int decimals) => decimals switch { 0 => "N0", 1 => "N1", 2 => "N2", 3 => "N3", _ => "N" + decimals };
+
+    static bool Put(Span<char> buf, ref int n, string s)
+    {
+        if (string.IsNullOrEmpty(s)) return true;
+        if (!s.AsSpan().TryCopyTo(buf[n..])) return false;
+        n += s.Length;
+        return true;
+    }
+
+    static bool PutNumber(Span<char> buf, ref int n, double value, int decimals)
+    {
+        if (!value.TryFormat(buf[n..], out int w, Format(decimals), System.Globalization.CultureInfo.InvariantCulture)) return false;
+        n += w;
+        return true;
+    }
+
+    unsafe void Show(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(text_.AsSpan())) return;
+        if (chars.Length == 0) { text = ""; return; }
+        owned ??= new string[33];
+        string s;
+        if (chars.Length < owned.Length) s = owned[chars.Length] ??= new string('\0', chars.Length);
+        else s = new string('\0', chars.Length);
+        fixed (char* p = s) chars.CopyTo(new Span<char>(p, s.Length));
+        text_ = s;
+        ownsText = true;
+        textCopy = null;
+        parsed = false;
+        TextChanged();
+    }
+
+    public float fontSize { get => fontSize_; set { if (fontSize_ != value) { fontSize_ = value; TextChanged(); } } }
+    public TextAlign alignment { get => alignment_; set { if (alignment_ != value) { alignment_ = value; TextChanged(); } } }
+    public UIVerticalAlign verticalAlignment { get => verticalAlignment_; set { if (verticalAlignment_ != value) { verticalAlignment_ = value; TextChanged(); } } }
+    public UILabelOverflow overflow { get => overflow_; set { if (overflow_ != value) { overflow_ = value; TextChanged(); } } }
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float lineSpacing { get => lineSpacing_; set { if (lineSpacing_ != value) { lineSpacing_ = value; layoutDirty = true; } } }
+    public float lineSpacing { get => lineSpacing_; set { if (lineSpacing_ != value) { lineSpacing_ = value; TextChanged(); } } }
     /// <summary>Whether "[RRGGBB]" and "[-]" are read as colours (true) or shown as written.</summary>
-    public bool supportMarkup { get => markup_; set { if (markup_ != value) { markup_ = value; parsed = false; layoutDirty = true; } } }
+    public bool supportMarkup { get => markup_; set { if (markup_ != value) { markup_ = value; parsed = false; TextChanged(); } } }
 
     /// <summary>The text as shown, without markup.</summary>
-    public string processedText { get { EnsureParsed(); return shown; } }
+    public string processedText { get { EnsureParsed(); return ownsText && ReferenceEquals(shown, text_) ? text : shown; } }
 
     /// <summary>The colour runs of <see cref="processedText"/>.</summary>
     public IReadOnlyList<TextRun> colorRuns { get { EnsureParsed(); return runs; } }

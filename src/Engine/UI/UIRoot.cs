@@ -16,6 +16,10 @@ public sealed class UIRoot : Behaviour
 
     internal int order; // registration order, ties between roots of one layer
     internal int stamp;
+    /// <summary>Layouts made so far (tests read it).</summary>
+    internal int layoutCount;
+    bool layoutDirty = true;
+    int laidMeasure = -1;
     UINode[] nodes = new UINode[64];
     int count;
     readonly List<Transform> scratch = new(64);
@@ -25,7 +29,7 @@ public sealed class UIRoot : Behaviour
     internal UIFrame FrameAt(int i) => nodes[i].frame;
     internal bool IsCurrent(UIWidget w) => w.layoutStamp == stamp && w.layoutIndex < count && nodes[w.layoutIndex].widget == w;
 
-    protected internal override void OnEnable() => UISystem.Current?.Register(this);
+    protected internal override void OnEnable() { layoutDirty = true; UISystem.Current?.Register(this); }
     protected internal override void OnDisable() => UISystem.Current?.Unregister(this);
 
     /// <summary>Screen pixels (origin top-left, y down) to root space (origin at the centre, y up).</summary>
@@ -36,21 +40,104 @@ public sealed class UIRoot : Behaviour
     public static Vector2 LocalToScreen(Vector2 local) =>
         new(local.X + Screen.VirtualWidth * 0.5f, Screen.VirtualHeight * 0.5f - local.Y);
 
-    /// <summary>Lays out the active hierarchy from the current transforms into the node list.</summary>
+    /// <summary>What is in this hierarchy changed (an object appeared, went or moved among its
+    /// siblings): lay it all out again before the next hit test or drawing.</summary>
+    internal void MarkLayoutDirty() => layoutDirty = true;
+
+    /// <summary>A placed object moved, turned, scaled or changed its rectangle: only it and what is
+    /// below it are placed again.</summary>
+    internal void MarkMoved(Transform t)
+    {
+        if (layoutDirty || t.uiQueued) return;
+        if (t.uiIndex < 0 || t.uiIndex >= count || nodes[t.uiIndex].transform != t) { layoutDirty = true; return; }
+        t.uiQueued = true;
+        moved.Add(t);
+    }
+
+    readonly List<Transform> moved = new(16);
+    /// <summary>Partial layouts made so far: a moved object and what is below it (tests read it).</summary>
+    internal int partialCount;
+
+    /// <summary>Brings the node list up to date: a new layout when what is in the hierarchy changed
+    /// (or the text measure did), the moved parts placed again, and the colours every time, since
+    /// fades change them freely.</summary>
     internal void Layout()
     {
+        if (layoutDirty || laidMeasure != TextMeasure.Version) { ClearMoved(); Relayout(); return; }
+        if (moved.Count > 0) PlaceMoved();
+        ApplyTints();
+    }
+
+    void ClearMoved()
+    {
+        for (int i = 0; i < moved.Count; i++) moved[i].uiQueued = false;
+        moved.Clear();
+    }
+
+    /// <summary>Each moved node and its subtree (the nodes after it up to its subtree's end, in
+    /// layout order) is composed again from its parent's frame.</summary>
+    void PlaceMoved()
+    {
+        partialCount++;
+        for (int m = 0; m < moved.Count; m++)
+        {
+            var t = moved[m];
+            t.uiQueued = false;
+            int start = t.uiIndex;
+            if (start < 0 || start >= count || nodes[start].transform != t) continue;
+            if (start == 0) { for (int i = 1; i < count; i++) Recompose(i); continue; }
+            int end = nodes[start].end;
+            for (int i = start; i < end; i++) Recompose(i);
+        }
+        moved.Clear();
+    }
+
+    void Recompose(int i)
+    {
+        ref var n = ref nodes[i];
+        n.frame = UIFrame.Compose(nodes[n.parent].frame, n.transform, n.widget);
+    }
+
+    /// <summary>Each node's inherited colour from its parent's: the widget's state tint in rgb and its alpha.</summary>
+    void ApplyTints()
+    {
+        for (int i = 1; i < count; i++)
+        {
+            ref var n = ref nodes[i];
+            var pt = nodes[n.parent].frame.Tint;
+            var w = n.widget;
+            Color t = pt;
+            if (w != null)
+            {
+                var st = w.stateTint;
+                t = new Color(pt.r * st.r, pt.g * st.g, pt.b * st.b, pt.a * w.color.a);
+            }
+            var old = n.frame.Tint;
+            if (t.r != old.r || t.g != old.g || t.b != old.b || t.a != old.a) n.frame = n.frame.WithTint(t);
+        }
+    }
+
+    /// <summary>Lays out the active hierarchy from the current transforms into the node list.</summary>
+    void Relayout()
+    {
+        layoutDirty = false;
+        laidMeasure = TextMeasure.Version;
+        layoutCount++;
         stamp++;
         count = 0;
         scratch.Clear();
         Add(transform, null, UIFrame.Screen(), -1);
         VisitChildren(0, transform);
+        nodes[0].end = count;
     }
 
     int Add(Transform t, UIWidget w, in UIFrame frame, int parent)
     {
         if (count == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
         int i = count++;
-        nodes[i] = new UINode { transform = t, widget = w, frame = frame, parent = parent };
+        nodes[i] = new UINode { transform = t, widget = w, frame = frame, parent = parent, end = i + 1 };
+        t.uiOwner = this;
+        t.uiIndex = i;
         if (w != null) { w.layoutRoot = this; w.layoutIndex = i; w.layoutStamp = stamp; }
         return i;
     }
@@ -76,6 +163,7 @@ public sealed class UIRoot : Behaviour
             var w = WidgetOn(c.gameObject);
             int ci = Add(c, w, UIFrame.Compose(nodes[index].frame, c, w), index);
             VisitChildren(ci, c);
+            nodes[ci].end = count;
         }
         scratch.RemoveRange(start, end - start);
     }
@@ -122,4 +210,6 @@ internal struct UINode
     public UIWidget widget;
     public UIFrame frame;
     public int parent;
+    /// <summary>One past the last node of this node's subtree.</summary>
+    public int end;
 }

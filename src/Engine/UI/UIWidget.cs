@@ -44,34 +44,49 @@ public class UIWidget : Behaviour, IColorTarget
 {
     float width_ = 100, height_ = 100;
     Vector2 pivot_ = new(0.5f, 0.5f);
+    int depth_;
+    UIAnchorX horizontalAnchor_;
+    UIAnchorY verticalAnchor_;
+    Vector4 stretchMargin_;
+    float stateScale_ = 1f;
+
+    // The geometry below is what a layout depends on: changing it has the hierarchy lay itself out
+    // again. Colours are applied to the last layout every frame and need no new layout.
 
     /// <summary>Draw order among siblings: higher draws later (on top). Equal depths keep hierarchy order.</summary>
-    public int depth;
+    public int depth { get => depth_; set { if (depth_ != value) { depth_ = value; gameObject?.transform.MarkUILayout(); } } }
     /// <summary>Own colour; its alpha also fades everything below this widget.</summary>
     public Color color = Color.white;
     /// <summary>Takes presses (and keeps them from the world) even without a button on it: modal blockers, hit areas.</summary>
     public bool raycastTarget;
-    public UIAnchorX horizontalAnchor;
-    public UIAnchorY verticalAnchor;
+    public UIAnchorX horizontalAnchor { get => horizontalAnchor_; set { if (horizontalAnchor_ != value) { horizontalAnchor_ = value; LayoutChanged(); } } }
+    public UIAnchorY verticalAnchor { get => verticalAnchor_; set { if (verticalAnchor_ != value) { verticalAnchor_ = value; LayoutChanged(); } } }
     /// <summary>Space kept free on stretched axes: left, top, right, bottom in pixels.</summary>
-    public Vector4 stretchMargin;
+    public Vector4 stretchMargin { get => stretchMargin_; set { if (stretchMargin_ != value) { stretchMargin_ = value; LayoutChanged(); } } }
 
     /// <summary>Set by interactive components (a pressed or disabled button): a tint and a scale
     /// that apply to this widget and everything below it, separate from <see cref="color"/> and the
     /// transform so that tweens and state looks do not fight.</summary>
     public Color stateTint = Color.white;
-    public float stateScale = 1f;
+    public float stateScale { get => stateScale_; set { if (stateScale_ != value) { stateScale_ = value; LayoutChanged(); } } }
+
+    /// <summary>This widget's rectangle changed: it and what is below it are placed again.</summary>
+    protected void LayoutChanged()
+    {
+        var t = gameObject?.transform;
+        t?.uiOwner?.MarkMoved(t);
+    }
 
     // where the last layout put this widget; valid while layoutStamp matches its root's stamp
     internal UIRoot layoutRoot;
     internal int layoutIndex = -1, layoutStamp;
 
-    public float width { get => width_; set => width_ = value; }
-    public float height { get => height_; set => height_ = value; }
+    public float width { get => width_; set { if (width_ != value) { width_ = value; LayoutChanged(); } } }
+    public float height { get => height_; set { if (height_ != value) { height_ = value; LayoutChanged(); } } }
     public Vector2 size { get => new(width_, height_); set { width = value.X; height = value.Y; } }
 
     /// <summary>The point the widget is placed and turned by, as a fraction of its size from its top-left corner.</summary>
-    public Vector2 pivot { get => pivot_; set => pivot_ = value; }
+    public Vector2 pivot { get => pivot_; set { if (pivot_ != value) { pivot_ = value; LayoutChanged(); } } }
 
     public float alpha { get => color.a; set => color.a = value; }
 

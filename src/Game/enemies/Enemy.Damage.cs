@@ -587,18 +587,18 @@ public partial class Enemy
     /// <summary>The damage number is switched off and on so that its rise-and-fade plays again.</summary>
     void Show_Damage(float amount)
     {
-        string text = NumberText.Of("-", NumberText.Rounded(amount));
+        long shown = NumberText.Rounded(amount);
         if (hp_Label != null)
         {
             hp_Label.gameObject.SetActive(false);
-            hp_Label.text = text;
-            if (hp_Text != null) hp_Text.text = text;
+            hp_Label.SetNumber("-", shown);
+            hp_Text?.SetNumber("-", shown);
             hp_Label.gameObject.SetActive(true);
         }
         else if (hp_Text != null)
         {
             hp_Text.gameObject.SetActive(false);
-            hp_Text.text = text;
+            hp_Text.SetNumber("-", shown);
             hp_Text.gameObject.SetActive(true);
         }
     }

@@ -30,14 +30,13 @@ public partial class PlayManager
         var nd = ND;
         if (nd == null) return;
         Restart(Get_Coin_Label.gameObject);
-        Get_Coin_Label.text = NumberText.Of("+", Count);
+        Get_Coin_Label.SetNumber("+", Count);
         nd.get_Coin = Saturating.Add(nd.get_Coin, Count);
         Get_Gold_ThisStage += Count;
         if (coin_Label != null)
         {
-            coin_Label.text = Demo
-                ? NumberText.Pair(nd.get_Coin, " / ", nd.Get_MaxCoin)
-                : NumberText.Of("", nd.get_Coin, " ");
+            if (Demo) coin_Label.SetNumberPair(nd.get_Coin, " / ", nd.Get_MaxCoin);
+            else coin_Label.SetNumber("", nd.get_Coin, 0, " ");
             shownGold = nd.get_Coin;
         }
     }

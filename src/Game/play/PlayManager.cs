@@ -321,12 +321,12 @@ public partial class PlayManager : Behaviour
         if (P_hp_Label != null && (ph != shownPHp || nd.Player_max_hp != shownPMax))
         {
             shownPHp = ph; shownPMax = nd.Player_max_hp;
-            P_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
+            P_hp_Label.SetNumberPair(NumberText.Rounded(nd.Player_hp), "/", nd.Player_max_hp);
         }
         if (M_hp_Label != null && (mh != shownMHp || nd.Wizard_max_hp != shownMMax))
         {
             shownMHp = mh; shownMMax = nd.Wizard_max_hp;
-            M_hp_Label.text = NumberText.Pair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
+            M_hp_Label.SetNumberPair(NumberText.Rounded(nd.Wizard_hp), "/", nd.Wizard_max_hp);
         }
     }
 
@@ -427,30 +427,23 @@ public partial class PlayManager : Behaviour
         Exit_Panel?.SetActive(false);
     }
 
-    /// <summary>The exit button: a run goes back to the lobby with the gold it has collected (the
-    /// demo screens, and a game without a lobby, close the game instead).</summary>
+    /// <summary>The exit button: a run goes back to the lobby with the gold it has collected, as
+    /// the result screen's lobby button does; the demo screens (and a game without a lobby) close
+    /// the game instead.</summary>
     internal IEnumerator Exit()
     {
         if (exiting) yield break;
         exiting = true;
+        if (!Demo && SceneRegistry.Has(LobbyScene.Name))
+        {
+            yield return GoToVill();
+            yield break;
+        }
         SoundManager.me?.Click();
         Engine.Time.timeScale = PlayerData.GameSpeed;
         black_Screen?.SetActive(true);
-        bool toLobby = !Demo && SceneRegistry.Has(LobbyScene.Name);
-        if (toLobby)
-        {
-            GS = GameState.End;
-            var nd = ND;
-            int gold = nd != null ? nd.get_Coin : 0;
-            PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
-            PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
-            PlayerData.GoldBonus1F = false;
-            if (nd != null) nd.get_Coin = 0;
-            PlayerData.Save_Fight();
-        }
         yield return Wait.Seconds(1.5f);
-        if (toLobby) SceneManager.LoadScene(LobbyScene.Name);
-        else Application.Quit();
+        Application.Quit();
     }
 
     bool exiting;
@@ -585,28 +578,25 @@ public partial class PlayManager : Behaviour
         int a = Shown(nd.mp), b = Shown(nd.Target_mp);
         if (!force && a == shownMp && b == shownTargetMp) return;
         shownMp = a; shownTargetMp = b;
-        mp_Label.text = NumberText.Pair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
+        mp_Label.SetNumberPair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
     }
 
     internal void ShowGold(int gold, bool force)
     {
         if (coin_Label == null || (!force && gold == shownGold)) return;
         shownGold = gold;
-        coin_Label.text = NumberText.Of("", gold);
+        coin_Label.SetNumber("", gold);
     }
 
-    /// <summary>The timer's texts by hundredths of a second, made once each: the timer changes
-    /// every frame, and steady play should not build a string per frame.</summary>
-    static readonly string[] TimerTexts = new string[(int)((GameData.Stage_Limit_time(int.MaxValue) + 10f) * 100) + 1];
-
+    /// <summary>The timer changes every frame: its label writes the number without building a string.</summary>
     void ShowTime(bool force)
     {
         if (time_Label == null || TimeOver) return;
         long centi = (long)Math.Round(PlayTime * 100.0, MidpointRounding.AwayFromZero);
         if (!force && centi == shownTimeCenti) return;
         shownTimeCenti = centi;
-        if ((ulong)centi < (ulong)TimerTexts.Length)
-            time_Label.text = TimerTexts[centi] ??= (centi / 100.0).ToString("N2", Inv);
+        if (centi >= 0 && centi < 100_000_000)
+            time_Label.SetNumber("", centi / 100.0, 2);
         else time_Label.text = PlayTime.ToString("N2", Inv);
     }
 }
