@@ -221,7 +221,7 @@ public class ResultTests
         if (hasRate) PlayerPrefs.SetString("HasRate", "OK"); else PlayerPrefs.DeleteKey("HasRate");
         PlayerPrefs.SetInt("is_rate_user", rated ? 1 : 0);
         SocialManager.Playtimes = playtimes;
-        RateAllowance.Reset(left);
+        RateAllowance.Set(left);
 
         s.Pm.CheckRate();
 
@@ -240,7 +240,6 @@ public class ResultTests
         using var s = Run(30);
         PlayerPrefs.DeleteKey("HasRate");
         PlayerPrefs.SetInt("is_rate_user", 0);
-        RateAllowance.Reset();
         s.Pm.CheckRate();
         Assert.True(Shown(s.Pm.panel_Rateus));
         if (rate) s.Pm.GoToRate(); else s.Pm.CancelRate();
