@@ -147,6 +147,7 @@ public class ResultTests
         Assert.True(s.Until(() => s.Pm.GS == GameState.End_Possible, 10f), "the second result screen did not finish");
         Assert.True(Shown(s.Pm.End_Button_01));
         Assert.False(s.Pm.End_Button_01.GetComponent<UIButton>().isEnabled);
+        Assert.Equal(PlayManager.RevivedCaption, s.Pm.End_Button_01.transform.Find("Caption").GetComponent<UILabel>().text);
         s.Pm.ShowReplay();
         s.Seconds(2f);
         Assert.Equal(GameState.End_Possible, s.Pm.GS);

@@ -31,6 +31,9 @@ public partial class PlayManager
     Now_Data endedRun;
     Action replayComplete, replayFailed;
 
+    /// <summary>The revive button's caption, and what it says once this run has been revived.</summary>
+    public const string ReviveCaption = "看视频复活", RevivedCaption = "已复活过";
+
     /// <summary>Steps of every count-up and the pause between them.</summary>
     const int CountSteps = 10;
     const float CountStep = 0.05f;
@@ -219,7 +222,12 @@ public partial class PlayManager
         SoundManager.me?.GetCoin();
         End_Button_01?.SetActive(true);
         var revive = End_Button_01 != null ? End_Button_01.GetComponent<UIButton>() : null;
-        if (revive != null) revive.isEnabled = SocialManager.isReborn;
+        if (revive != null)
+        {
+            revive.isEnabled = SocialManager.isReborn;
+            var caption = revive.transform.Find("Caption")?.GetComponent<UILabel>();
+            if (caption != null) caption.text = SocialManager.isReborn ? ReviveCaption : RevivedCaption;
+        }
         yield return Wait.Seconds(0.2f);
 
         SoundManager.me?.GetCoin();
