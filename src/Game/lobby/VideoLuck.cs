@@ -29,7 +29,6 @@ public sealed class VideoLuck : Behaviour
     public GameObject item;
     public IItemButtonView itemButton;
     public Action action;
-    public GameObject notfey;
 
     /// <summary>The item each item bonus gives, by <see cref="num"/> (−1: not an item).</summary>
     public static int ItemOf(int num) => num switch { 2 => 4, 3 => 8, 4 => 0, 5 => 6, _ => -1 };
@@ -53,14 +52,14 @@ public sealed class VideoLuck : Behaviour
 
     static void GiveCrystals()
     {
-        PlayerData.Now_Crystal += 10 * SocialManager.SubRate;
+        PlayerData.Now_Crystal = Saturating.Add(PlayerData.Now_Crystal, 10 * SocialManager.SubRate);
         PlayerData.Save();
         Lobby_Manager.me?.GoldUpdate(0);
     }
 
     static void GiveGold()
     {
-        PlayerData.Now_Gold += 5000 * SocialManager.SubRate;
+        PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, 5000 * SocialManager.SubRate);
         PlayerData.Save();
         Lobby_Manager.me?.GoldUpdate(1);
     }
