@@ -274,12 +274,13 @@ public sealed class UILabel : UIWidget
     }
 
     /// <summary>Whether a line may break between s[i-1] and s[i]: after a space or next to a Chinese
-    /// or Japanese character, but never before closing punctuation (a lone "。" on a line of its own).
+    /// or Japanese character, but never before closing punctuation (a lone "。" on a line of its own)
+    /// nor after opening punctuation (a "「" left dangling at a line's end).
     /// Korean keeps its words whole and breaks at spaces, as Korean text is set.</summary>
     static bool CanBreakBefore(string s, int i)
     {
         char c = s[i], prev = s[i - 1];
-        if (NoLineStart.Contains(c)) return false;
+        if (NoLineStart.Contains(c) || NoLineEnd.Contains(prev)) return false;
         return prev == ' ' || BreaksAnywhere(c) || BreaksAnywhere(prev);
     }
 
@@ -287,8 +288,11 @@ public sealed class UILabel : UIWidget
 
     static bool IsHangul(char c) => (c >= '\uAC00' && c <= '\uD7AF') || (c >= '\u1100' && c <= '\u11FF') || (c >= '\u3130' && c <= '\u318F');
 
-    /// <summary>Characters a line must not start with.</summary>
-    const string NoLineStart = "。，、．！？；：）」』】〉》…—～,.!?;:)]}";
+    /// <summary>Punctuation that never starts a line: it stays with the character before it.</summary>
+    const string NoLineStart = "。，、．！？；：）」』》〉】〕］｝”’…—～％·ー々ぁぃぅぇぉっゃゅょァィゥェォッャュョ!?,.;:)]}%";
+
+    /// <summary>Punctuation that never ends a line: it stays with the character after it.</summary>
+    const string NoLineEnd = "（「『《〈【〔［｛“‘([{";
 
     int TrimEnd(int start, int end)
     {
