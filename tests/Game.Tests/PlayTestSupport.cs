@@ -49,10 +49,7 @@ sealed class PlayScene : IDisposable
 
     public void Dispose()
     {
-        GameBoot.Launch.Autoplay = false;
-        GameBoot.Launch.Floor = 0;
         PlayerData.CurrentStage = 1;
-        Engine.Time.timeScale = 1f;
         Host.Dispose();
     }
 }
@@ -71,8 +68,6 @@ static class PlayTestSupport
         DataTestSupport.StartProfile();
         Array.Clear(PlayerData.Event_Fin);
         PlayerData.GameSpeed = 1f;
-        // A new day's allowance of review prompts, whatever earlier tests used.
-        RateAllowance.Reset();
         profile?.Invoke();
         PlayerData.Save();
         PlayerData.CurrentStage = floor;

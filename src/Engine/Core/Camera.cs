@@ -16,17 +16,20 @@ public sealed class Camera : Behaviour
     public int cullingMask = ~0;
     static readonly List<Camera> all = new();
 
-    public static Camera main
+    public static Camera? main
     {
         get
         {
-            Camera best = null;
+            Camera? best = null;
             foreach (var c in all) if (c.tag == "MainCamera" && (best == null || c.depth < best.depth)) best = c;
             return best;
         }
     }
 
     public static IReadOnlyList<Camera> allCameras => all;
+
+    /// <summary>Forgets cameras a dropped world left enabled.</summary>
+    internal static void ResetAll() => all.Clear();
 
     public float aspect => (float)Screen.VirtualWidth / Screen.VirtualHeight;
     public float PixelsPerUnit => Screen.VirtualHeight / (2f * orthographicSize);

@@ -29,7 +29,6 @@ public sealed class VideoLuck : Behaviour
     public GameObject item;
     public IItemButtonView itemButton;
     public Action action;
-    public GameObject notfey;
 
     /// <summary>The item each item bonus gives, by <see cref="num"/> (−1: not an item).</summary>
     public static int ItemOf(int num) => num switch { 2 => 4, 3 => 8, 4 => 0, 5 => 6, _ => -1 };

@@ -116,7 +116,7 @@ internal static class MainPlayHud
         Popup(crystal.gameObject, 1.6f, 1.4f, rise: 10f);
         pm.GetCrystal_Panel = crystal.gameObject;
 
-        var pause = IconButton(t, "Pause", ArtNames.PauseIcon, new Vector2(-36, -30), 62, () => { SoundManager.me?.Click(); pm.Pause(); });
+        var pause = IconButton(t, "Pause", ArtNames.PauseIcon, new Vector2(-36, -30), 62, () => { SoundManager.me?.Click(); pm.Pause_Toggle(); });
         pause.hotkey = Key.P;
 
         var auto = IconButton(t, "Auto", ArtNames.ButtonRound, new Vector2(-36, -106), 66, pm.AutoPlay);
@@ -437,7 +437,7 @@ internal static class MainPlayHud
         record.gameObject.SetActive(false);
         pm.Rank_BTN = record.gameObject;
 
-        var revive = Button(t, "End_Button_01", "看视频复活", new Vector2(-170, -262), new Vector2(300, 84), pm.ShowReplay, green: true, fontSize: 30);
+        var revive = Button(t, "End_Button_01", PlayManager.ReviveCaption, new Vector2(-170, -262), new Vector2(300, 84), pm.ShowReplay, green: true, fontSize: 30);
         revive.hotkey = Key.Enter;
         Sprite(revive.transform, "Video", ArtNames.ClockIcon, new Vector2(-118, 2), new Vector2(34, 34));
         revive.gameObject.SetActive(false);
