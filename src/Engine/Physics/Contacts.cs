@@ -5,7 +5,7 @@ namespace SlimeDepths.Engine;
 /// <summary>One touching pair. <see cref="a"/> has the lower collider id, so a pair has one key.</summary>
 internal sealed class Contact
 {
-    public Collider2D a, b;
+    public Collider2D? a, b;
     public long key;
     public bool trigger;
     /// <summary>The physics step that last found the pair touching.</summary>
@@ -47,8 +47,8 @@ internal sealed class ContactTable
         {
             var k = list[i];
             if (k.dead) continue;
-            if (k.a == c && (mask & (1 << k.b.gameObject.layer)) != 0) return true;
-            if (k.b == c && (mask & (1 << k.a.gameObject.layer)) != 0) return true;
+            if (k.a == c && (mask & (1 << k.b!.gameObject!.layer)) != 0) return true;
+            if (k.b == c && (mask & (1 << k.a!.gameObject!.layer)) != 0) return true;
         }
         return false;
     }
@@ -129,7 +129,7 @@ internal sealed class ContactTable
         {
             var c = list[i];
             if (c.dead) continue;
-            bool aGoes = c.a.gameObject.Scene == scene, bGoes = c.b.gameObject.Scene == scene;
+            bool aGoes = c.a!.gameObject!.Scene == scene, bGoes = c.b!.gameObject!.Scene == scene;
             if (aGoes || bGoes) End(c, tellA: !aGoes, tellB: !bGoes);
         }
         if (!delivering) Compact();
@@ -166,13 +166,13 @@ internal sealed class ContactTable
     {
         var own = toA ? c.a : c.b;
         var other = toA ? c.b : c.a;
-        var ownObject = own.gameObject;
+        var ownObject = own!.gameObject;
         var bodyObject = own.body?.gameObject;
         if (bodyObject == ownObject) bodyObject = null;
         if (c.trigger)
         {
-            TellTrigger(ownObject, other, m);
-            if (bodyObject != null) TellTrigger(bodyObject, other, m);
+            TellTrigger(ownObject!, other!, m);
+            if (bodyObject != null) TellTrigger(bodyObject, other!, m);
             return;
         }
         var col = collisions.Count > 0 ? collisions.Pop() : new Collision2D();
@@ -185,7 +185,7 @@ internal sealed class ContactTable
             col.point = c.point;
             col.relativeVelocity = toA ? c.relativeVelocity : -c.relativeVelocity;
             col.contactCount = m == Message.Exit ? 0 : 1;
-            TellCollision(ownObject, col, m);
+            TellCollision(ownObject!, col, m);
             if (bodyObject != null) TellCollision(bodyObject, col, m);
         }
         finally { col.Clear(); collisions.Push(col); }

@@ -89,9 +89,9 @@ public sealed class UILabel : UIWidget
     // A number shown with SetNumber is written into a string this label owns (one per length), so
     // a counter that changes every frame allocates nothing. That string never leaves the label
     // except through the draw list: text and processedText hand out copies.
-    string[] owned;
+    string[]? owned;
     bool ownsText;
-    string textCopy;
+    string? textCopy;
 
     /// <summary>Shows <paramref name="prefix"/> + the value grouped in thousands with
     /// <paramref name="decimals"/> places (as "N0", "N2" print it) + <paramref name="suffix"/>,
@@ -260,11 +260,11 @@ public sealed class UILabel : UIWidget
                 int n = char.IsHighSurrogate(c) && i + 1 < end ? 2 : 1;
                 float cw = TextMeasure.Width(s, i, n, fs);
                 if (i > lineStart && c != ' ' && x + cw > maxW) break;
-                if (i > lineStart && (s[i - 1] == ' ' || TextMeasure.IsWide(c) || TextMeasure.IsWide(s[i - 1])) && CanBreakBefore(s, i)) lastBreak = i;
+                if (i > lineStart && CanBreakBefore(s, i)) lastBreak = i;
                 x += cw;
             }
             if (i >= end) { lines.Add((lineStart, TrimEnd(lineStart, end))); return; }
-            bool here = (s[i - 1] == ' ' || TextMeasure.IsWide(s[i]) || TextMeasure.IsWide(s[i - 1])) && CanBreakBefore(s, i);
+            bool here = CanBreakBefore(s, i);
             int brk = here ? i : lastBreak > lineStart ? lastBreak : i;
             lines.Add((lineStart, TrimEnd(lineStart, brk)));
             lineStart = brk;
@@ -273,15 +273,26 @@ public sealed class UILabel : UIWidget
         }
     }
 
+    /// <summary>Whether a line may break between s[i-1] and s[i]: after a space or next to a Chinese
+    /// or Japanese character, but never before closing punctuation (a lone "。" on a line of its own)
+    /// nor after opening punctuation (a "「" left dangling at a line's end).
+    /// Korean keeps its words whole and breaks at spaces, as Korean text is set.</summary>
+    static bool CanBreakBefore(string s, int i)
+    {
+        char c = s[i], prev = s[i - 1];
+        if (NoLineStart.Contains(c) || NoLineEnd.Contains(prev)) return false;
+        return prev == ' ' || BreaksAnywhere(c) || BreaksAnywhere(prev);
+    }
+
+    static bool BreaksAnywhere(char c) => TextMeasure.IsWide(c) && !IsHangul(c);
+
+    static bool IsHangul(char c) => (c >= '\uAC00' && c <= '\uD7AF') || (c >= '\u1100' && c <= '\u11FF') || (c >= '\u3130' && c <= '\u318F');
+
     /// <summary>Punctuation that never starts a line: it stays with the character before it.</summary>
     const string NoLineStart = "。，、．！？；：）」』》〉】〕］｝”’…—～％·ー々ぁぃぅぇぉっゃゅょァィゥェォッャュョ!?,.;:)]}%";
 
     /// <summary>Punctuation that never ends a line: it stays with the character after it.</summary>
     const string NoLineEnd = "（「『《〈【〔［｛“‘([{";
-
-    /// <summary>The CJK line-breaking rule: no line starts with closing punctuation and none
-    /// ends with opening punctuation.</summary>
-    static bool CanBreakBefore(string s, int i) => NoLineStart.IndexOf(s[i]) < 0 && NoLineEnd.IndexOf(s[i - 1]) < 0;
 
     int TrimEnd(int start, int end)
     {
