@@ -43,7 +43,7 @@ public abstract class Collider2D : Component
         }
     }
 
-    public override bool isActiveAndEnabled => enabled_ && gameObject!.activeInHierarchy;
+    public override bool isActiveAndEnabled => enabled_ && gameObject.activeInHierarchy;
 
     /// <summary>The body this collider moves with: the nearest one on its object or an ancestor.</summary>
     public Rigidbody2D? attachedRigidbody => registered ? body : gameObject?.GetComponentInParent<Rigidbody2D>();
@@ -86,7 +86,7 @@ public abstract class Collider2D : Component
 
     void Register()
     {
-        var w = gameObject!.Scene?.world ?? World.Current;
+        var w = gameObject.Scene?.world ?? World.Current;
         w?.GetOrAddSystem<Physics2DSystem>().Register(this);
     }
 
