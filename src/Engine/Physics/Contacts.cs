@@ -17,6 +17,33 @@ internal sealed class Contact
     public Vector2 normal, point;
     /// <summary>Velocity of b's body minus a's.</summary>
     public Vector2 relativeVelocity;
+    /// <summary>Neighbours in a's and in b's list of contacts.</summary>
+    public Contact prevA, nextA, prevB, nextB;
+
+    public Contact Next(Collider2D side) => side == a ? nextA : nextB;
+    void SetNext(Collider2D side, Contact c) { if (side == a) nextA = c; else nextB = c; }
+    void SetPrev(Collider2D side, Contact c) { if (side == a) prevA = c; else prevB = c; }
+
+    /// <summary>Puts this contact at the head of both colliders' lists.</summary>
+    public void Link()
+    {
+        prevA = prevB = null;
+        nextA = a.firstContact; a.firstContact = this; nextA?.SetPrev(a, this);
+        nextB = b.firstContact; b.firstContact = this; nextB?.SetPrev(b, this);
+    }
+
+    public void Unlink()
+    {
+        Unlink(a, prevA, nextA);
+        Unlink(b, prevB, nextB);
+        prevA = nextA = prevB = nextB = null;
+    }
+
+    static void Unlink(Collider2D side, Contact prev, Contact next)
+    {
+        if (prev == null) side.firstContact = next; else prev.SetNext(side, next);
+        next?.SetPrev(side, prev);
+    }
 }
 
 /// <summary>
@@ -33,8 +60,12 @@ internal sealed class ContactTable
     readonly Stack<Collision2D> collisions = new(4);
     int deadCount;
     bool delivering;
+    int ending;
 
     public int Count => byKey.Count;
+
+    /// <summary>Contacts begun, continued and ended so far (benchmarks read them).</summary>
+    public long Begun, Stayed, Ended;
 
     public static long Key(Collider2D x, Collider2D y) =>
         x.id < y.id ? ((long)x.id << 32) | (uint)y.id : ((long)y.id << 32) | (uint)x.id;
@@ -75,7 +106,12 @@ internal sealed class ContactTable
         c.normal = normal; c.point = point; c.relativeVelocity = relVelYminusX;
         list.Add(c);
         byKey[key] = c;
+        c.Link();
     }
+
+    /// <summary>Whether the pair touched in an earlier step and has not ended since.</summary>
+    public bool Touching(Collider2D x, Collider2D y, bool trigger) =>
+        byKey.TryGetValue(Key(x, y), out var c) && !c.dead && c.trigger == trigger;
 
     /// <summary>Tells every contact's parties what happened this step: begin (first step), stay
     /// (every later step), end (the first step it was not found).</summary>
@@ -91,6 +127,7 @@ internal sealed class ContactTable
                 if (c.seen != step) { End(c, tellA: true, tellB: true); continue; }
                 if (!c.toldA && !c.toldB)
                 {
+                    Begun++;
                     c.toldA = true;
                     Tell(c, toA: true, Message.Enter);
                     if (c.dead) continue;
@@ -99,6 +136,7 @@ internal sealed class ContactTable
                 }
                 else
                 {
+                    Stayed++;
                     if (c.toldA) Tell(c, toA: true, Message.Stay);
                     if (!c.dead && c.toldB) Tell(c, toA: false, Message.Stay);
                 }
@@ -113,11 +151,15 @@ internal sealed class ContactTable
     /// disabled on an active object hears its exits too.</summary>
     public void EndContactsOf(Collider2D col)
     {
-        for (int i = 0; i < list.Count; i++)
+        ending++;
+        try
         {
-            var c = list[i];
-            if (!c.dead && (c.a == col || c.b == col)) End(c, tellA: true, tellB: true);
+            // Ending only marks contacts, and they are unlinked only when compacted, so the list
+            // stays put while exit messages deactivate more objects.
+            for (var c = col.firstContact; c != null; c = c.Next(col))
+                if (!c.dead) End(c, tellA: true, tellB: true);
         }
+        finally { ending--; }
         if (!delivering) Compact();
     }
 
@@ -139,6 +181,7 @@ internal sealed class ContactTable
     {
         c.dead = true;
         deadCount++;
+        Ended++;
         if (byKey.TryGetValue(c.key, out var k) && k == c) byKey.Remove(c.key);
         if (tellA && c.toldA) Tell(c, toA: true, Message.Exit);
         if (tellB && c.toldB) Tell(c, toA: false, Message.Exit);
@@ -146,12 +189,17 @@ internal sealed class ContactTable
 
     void Compact()
     {
-        if (deadCount == 0) return;
+        if (deadCount == 0 || ending > 0) return;
         int w = 0;
         for (int r = 0; r < list.Count; r++)
         {
             var c = list[r];
-            if (c.dead) { c.a = null; c.b = null; pool.Push(c); continue; }
+            if (c.dead)
+            {
+                c.Unlink();
+                c.a = null; c.b = null; pool.Push(c);
+                continue;
+            }
             list[w++] = c;
         }
         list.RemoveRange(w, list.Count - w);
@@ -200,6 +248,7 @@ internal sealed class ContactTable
         for (int i = 0; i < comps.Count && go.liveActive; i++)
         {
             if (comps[i] is not Behaviour b || !b.awoken) continue;
+            if ((b.kind.Contacts & (1 << (int)m)) == 0) continue;
             AllocationProbe.Open();
             try
             {
@@ -218,6 +267,7 @@ internal sealed class ContactTable
         for (int i = 0; i < comps.Count && go.liveActive; i++)
         {
             if (comps[i] is not Behaviour b || !b.awoken) continue;
+            if ((b.kind.Contacts & (8 << (int)m)) == 0) continue;
             AllocationProbe.Open();
             try
             {
