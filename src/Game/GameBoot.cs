@@ -1,3 +1,5 @@
+using SlimeDepths.Engine.Hosting;
+
 namespace SlimeDepths.Game;
 
 /// <summary>What the player or a tool asked for on the command line that the game itself reads.</summary>
@@ -20,6 +22,9 @@ public static class GameBoot
     public const string FirstScene = BootScenes.Splash;
     public static LaunchOptions Launch = new();
     static bool registered;
+
+    // A test or tool that sets launch options leaves them for the next one; the process reset clears them.
+    static GameBoot() => ProcessState.OnReset(() => Launch = new LaunchOptions());
 
     public static void RegisterAll()
     {

@@ -201,7 +201,7 @@ public class AudioPlaybackTests : IDisposable
 
     public AudioPlaybackTests() { AudioOutput.Device = device; }
 
-    public void Dispose() { host.Dispose(); AudioOutput.Device = null; Time.timeScale = 1f; }
+    public void Dispose() => host.Dispose();
 
     static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 22050)], 22050);
 

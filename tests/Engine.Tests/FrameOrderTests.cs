@@ -128,7 +128,7 @@ public class FrameOrderTests
     public void AnExceptionInOneBehaviourIsLoggedAndTheFrameGoesOn()
     {
         log.Clear();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().ExpectErrors(1);
         Thrower t = null;
         host.Load("throw", s => { t = new GameObject("t").AddComponent<Thrower>(); new GameObject("r").AddComponent<Recorder>(); });
         host.Step(3);

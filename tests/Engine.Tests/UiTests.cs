@@ -376,7 +376,7 @@ public class UiInputTests
         list.Add(() => throw new InvalidOperationException("broken handler"));
         list.Add(c);
         list.Add(() => order.Append('3'));
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().ExpectErrors(1);
         list.Invoke();
         Assert.Equal("13", order.ToString());
         Assert.Equal(1, World.UnhandledErrors);

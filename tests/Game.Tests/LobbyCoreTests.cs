@@ -108,4 +108,62 @@ public class LobbyCoreTests
     }
 
     static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => (a - b).Length();
+
+    [Fact]
+    public void Keys_act_only_on_the_screen_in_view()
+    {
+        using var s = LobbyTestSupport.Open();
+        var lobby = s.Lobby;
+        s.Step(2);
+        Assert.False(lobby.Ready_UI.activeSelf);
+        // Enter on the main lobby opens the departure screen; it does not start a run.
+        s.Host.Press(Key.Enter);
+        s.Step(2);
+        Assert.Equal(10, lobby.UI_Number);
+        Assert.NotEqual(GameState.End, lobby.GS);
+        s.Seconds(1.2f);
+        Assert.False(lobby.Basic_UI.activeSelf);
+        // On the departure screen 1 opens the first slot's chooser.
+        s.Host.Press(Key.D1);
+        s.Step(2);
+        Assert.Equal(14, lobby.UI_Number);
+        Assert.False(lobby.Skill_Panel.activeSelf);
+    }
+
+    [Fact]
+    public void What_the_lobby_sold_is_what_the_run_starts_with()
+    {
+        using var s = LobbyTestSupport.Open(() =>
+        {
+            PlayerData.Now_Gold = 100000;
+            PlayerData.Now_Crystal = 50;
+        });
+        var lobby = s.Lobby;
+        lobby.Player_Change_A();
+        lobby.HP_Upgrade_pop();
+        s.Settle();
+        lobby.HP_Upgrade_pop();
+        s.Seconds(0.2f);
+        lobby.Player_Change_B();
+        lobby.Power_Upgrade_pop();
+        s.Settle();
+        lobby.Power_Upgrade_pop();
+        s.Seconds(0.2f);
+        lobby.Skill_Popup_Open(SpellNumber.FireWall);
+        s.Settle();
+        lobby.Skill_Popup[SpellNumber.FireWall].SkillUnlock();
+        lobby.Close_New_Skill();
+        lobby.Ready_To_Go();
+        lobby.Open_Skill_Select_Pop(2);
+        Array.Find(lobby.Skill_select_Popup, e => e.skill_Number == SpellNumber.FireWall).Click();
+        lobby.Start_From_1F();
+        Assert.True(s.Until(() => s.SceneName == MainPlayScene.Name, 3f));
+
+        var run = Now_Data.me;
+        Assert.Equal(GameData.Swordman_HP(2), run.Player_max_hp);
+        Assert.Equal(new[] { 0, 3, SpellNumber.FireWall, SpellNumber.Empty }, run.Set_Skill_Number);
+        Assert.Equal(1, run.Set_Skill_Lv[2]);
+        Assert.Equal(GameData.Skill_A_value(0, 1, 2), run.Skill_Value_A[0]);
+        Assert.Equal(0, World.UnhandledErrors);
+    }
 }

@@ -49,10 +49,7 @@ sealed class PlayScene : IDisposable
 
     public void Dispose()
     {
-        GameBoot.Launch.Autoplay = false;
-        GameBoot.Launch.Floor = 0;
         PlayerData.CurrentStage = 1;
-        Engine.Time.timeScale = 1f;
         Host.Dispose();
     }
 }

@@ -141,9 +141,5 @@ sealed class SlimeScene : IDisposable
 
     public void Seconds(float s) => Host.RunSeconds(s);
 
-    public void Dispose()
-    {
-        Time.timeScale = 1f;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

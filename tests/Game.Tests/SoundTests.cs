@@ -114,7 +114,6 @@ public class SoundManagerTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        AudioOutput.Device = null;
         PlayerData.BGM = savedBgm;
         PlayerData.Sound = savedSound;
     }

@@ -133,7 +133,17 @@ public sealed class NullAudioDevice : IAudioDevice
         return s.Loop || Time.unscaledTimeAsDouble - s.Start < s.Clip.length;
     }
 
-    public void Release(AudioSource source) => slots.Remove(source);
+    /// <summary>Forgets the source, also in the recorded requests: a request must not keep a
+    /// closed scene's objects alive in a long headless run.</summary>
+    public void Release(AudioSource source)
+    {
+        slots.Remove(source);
+        for (int i = 0; i < ring.Length; i++)
+        {
+            ref var e = ref ring[i];
+            if (ReferenceEquals(e.Source, source)) e = new AudioEvent(e.Kind, null, e.Clip, e.Volume, e.Loop, e.Time);
+        }
+    }
 
     public void Update() => Updates++;
 }

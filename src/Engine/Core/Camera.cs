@@ -28,6 +28,9 @@ public sealed class Camera : Behaviour
 
     public static IReadOnlyList<Camera> allCameras => all;
 
+    /// <summary>Forgets cameras a dropped world left enabled.</summary>
+    internal static void ResetAll() => all.Clear();
+
     public float aspect => (float)Screen.VirtualWidth / Screen.VirtualHeight;
     public float PixelsPerUnit => Screen.VirtualHeight / (2f * orthographicSize);
 

@@ -58,12 +58,7 @@ public sealed class World : IDisposable
         Options = options ?? new WorldOptions();
         if (Current != null && Current != this) Current.Dispose();
         Current = this;
-        Time.Reset();
-        Input.Reset();
-        Application.isQuitting = false;
-        Rng.InitState(Options.Seed);
-        UnhandledErrors = 0; LastUnhandled = null;
-        PlayerPrefs.Store = Options.Prefs ?? PreferenceStore.InMemory();
+        Hosting.ProcessState.ResetEngine(Options.Seed, Options.Prefs);
         Persistent = new Scene(this, "DontDestroyOnLoad", persistent: true) { IsLive = true };
         ActiveScene = new Scene(this, "(empty)") { IsLive = true };
         Created?.Invoke(this);
@@ -268,10 +263,11 @@ public sealed class World : IDisposable
         SceneManager.RaiseLoaded(scene);
     }
 
-    /// <summary>Builds a scene from a builder not in the registry (tests).</summary>
+    /// <summary>Builds a scene from a builder not in the registry (tests). The builder stands in
+    /// for the registered one of that name until <see cref="Hosting.ProcessState.Reset"/>.</summary>
     public Scene LoadScene(string name, Action<Scene> build)
     {
-        SceneRegistry.Register(name, build);
+        SceneRegistry.Override(name, build);
         LoadSceneNow(name);
         return ActiveScene;
     }
@@ -368,6 +364,8 @@ public sealed class World : IDisposable
         PlayerPrefs.Flush();
     }
 
+    internal static void ResetErrors() { UnhandledErrors = 0; LastUnhandled = null; }
+
     public static void ReportException(Exception e, string where)
     {
         UnhandledErrors++;
@@ -395,9 +393,17 @@ public sealed class World : IDisposable
 public static class SceneRegistry
 {
     static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    // A test's own builders, standing in for registered ones until the process state is reset.
+    static readonly Dictionary<string, Action<Scene>> overrides = new(StringComparer.Ordinal);
     public static void Register(string name, Action<Scene> build) { lock (builders) builders[name] = build; }
-    public static bool TryGet(string name, out Action<Scene> build) { lock (builders) return builders.TryGetValue(name, out build); }
-    public static bool Has(string name) { lock (builders) return builders.ContainsKey(name); }
+    internal static void Override(string name, Action<Scene> build) { lock (builders) overrides[name] = build; }
+    internal static void ClearOverrides() { lock (builders) overrides.Clear(); }
+    public static bool TryGet(string name, out Action<Scene> build)
+    {
+        lock (builders) return overrides.TryGetValue(name, out build) || builders.TryGetValue(name, out build);
+    }
+    public static bool Has(string name) { lock (builders) return overrides.ContainsKey(name) || builders.ContainsKey(name); }
+    /// <summary>The registered scenes (not a test's stand-ins).</summary>
     public static IReadOnlyCollection<string> Names { get { lock (builders) return builders.Keys.ToArray(); } }
 }
 

@@ -7,6 +7,14 @@ namespace SlimeDepths.Engine.Hosting;
 /// Runs the game with no window or sound: frames of a fixed duration, input set by the caller or
 /// by a script. Tests use it to step scenes deterministically; tools use it to play unattended.
 /// </summary>
+/// <remarks>
+/// The world contains an exception thrown by a behaviour, logs it and goes on, as the game must.
+/// A test must not go on as if nothing happened, so the host throws
+/// <see cref="UnexpectedErrorException"/> from the frame (or the load, or <see cref="Dispose"/>)
+/// in which the world counted more unhandled errors than the test declared with
+/// <see cref="ExpectErrors"/>. Disposing the host also puts the process-wide statics back
+/// (<see cref="ProcessState.Reset"/>), so the next test starts clean.
+/// </remarks>
 public sealed class HeadlessHost : IDisposable
 {
     public readonly World World;
@@ -17,6 +25,11 @@ public sealed class HeadlessHost : IDisposable
     public Action<string> ScreenshotHandler;
     readonly List<(Key key, int frames)> pendingReleases = new();
     bool pointerReleasePending;
+    int expectedErrors;
+    bool reported, disposed;
+
+    /// <summary>How many unhandled errors the test expects this world to contain.</summary>
+    public int ExpectedErrors => expectedErrors;
 
     public HeadlessHost(int seed = 1, PreferenceStore prefs = null)
     {
@@ -24,7 +37,19 @@ public sealed class HeadlessHost : IDisposable
         World.GetOrAddSystem<Rendering.RenderSystem>().Enabled = false;
     }
 
-    public HeadlessHost Boot(string scene) { World.LoadSceneNow(scene); return this; }
+    public HeadlessHost Boot(string scene) { World.LoadSceneNow(scene); CheckErrors(); return this; }
+
+    /// <summary>Declares that the test provokes <paramref name="count"/> unhandled errors on
+    /// purpose; one more fails it.</summary>
+    public HeadlessHost ExpectErrors(int count) { expectedErrors = count; return this; }
+
+    /// <summary>Throws when the world has counted more unhandled errors than expected.</summary>
+    public void CheckErrors()
+    {
+        if (reported || World.UnhandledErrors <= expectedErrors) return;
+        reported = true;
+        throw new UnexpectedErrorException(World.UnhandledErrors, expectedErrors, World.LastUnhandled);
+    }
 
     public HeadlessHost Load(string name, Action<Scene> build) { World.LoadScene(name, build); return this; }
 
@@ -37,6 +62,7 @@ public sealed class HeadlessHost : IDisposable
             World.Step(FrameTime, Frame);
             ReleaseTaps();
             if (Application.isQuitting) QuitRequested = true;
+            CheckErrors();
         }
     }
 
@@ -80,5 +106,30 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Pointer down for one frame at the point, then up.</summary>
     public void Tap(float x, float y) { PointerDown(x, y); pointerReleasePending = true; }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Drops the world, resets the process-wide statics, then reports errors the test
+    /// did not expect (if no frame reported them already).</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        // Read before the reset clears them; a world that a newer one replaced has no count left.
+        bool mine = World.Current == World;
+        int errors = World.UnhandledErrors;
+        var last = World.LastUnhandled;
+        World.Dispose();
+        if (mine) errors = Math.Max(errors, World.UnhandledErrors);
+        ProcessState.Reset();
+        if (mine && !reported && errors > expectedErrors)
+        {
+            reported = true;
+            throw new UnexpectedErrorException(errors, expectedErrors, last);
+        }
+    }
+}
+
+/// <summary>A test's world contained an error the test did not say it expects.</summary>
+public sealed class UnexpectedErrorException : Exception
+{
+    public UnexpectedErrorException(int errors, int expected, Exception last)
+        : base($"{errors} unhandled error(s) in the world, {expected} expected (say so with ExpectErrors). Last: {last?.GetType().Name}: {last?.Message}", last) { }
 }

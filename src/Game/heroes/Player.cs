@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.Rendering;
-using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game;
 
@@ -29,14 +28,12 @@ public partial class Player : Behaviour
     public GameObject[] Skill_Get_Effect = new GameObject[3];
     /// <summary>Buff-ended flash per buff number.</summary>
     public GameObject[] Skill_Fin_Effect = new GameObject[3];
-    public GameObject Revival_Set_EF, Revival_EF;
-    public UILabel GetScore_Label;
     /// <summary>Floating number over the hero. A world text: it floats over the figure in the
     /// arena, not on the HUD.</summary>
     public WorldText GetDMG_Label;
     public GameObject Shield_Messege;
     public GameObject Shield_Particle;
-    public GameObject Charge_Particle, Clear_Particle, Critical;
+    public GameObject Clear_Particle;
     public GameObject Haste_EF;
     public GameObject Malpung, Malpung_Exmark;
     public GameObject Cure_EF;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.Rendering;
-using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game;
 
@@ -26,8 +25,6 @@ public partial class Player_Magician : Behaviour
     public GameObject Charging_Particle;
     public GameObject Shield_Particle;
     public GameObject Shield_Messege;
-    public GameObject Revival_Set_EF, Revival_EF;
-    public UILabel GetScore_Label;
     /// <summary>Floating number over the wizard, in the world like the figure itself.</summary>
     public WorldText GetDMG_Label;
     /// <summary>Cast point in front of the wizard; follows the facing only through LookatTarget.</summary>

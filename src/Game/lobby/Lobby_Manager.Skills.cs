@@ -67,6 +67,8 @@ public partial class Lobby_Manager
                 PlayerData.Skill_LV[1, Number] = 1;
                 PlayerData.Save();
                 Open_New_Skill(Number);
+                // Level 1 is bought with gold; the icon still showed the unlock's currency.
+                CheckSkillIcon(Number, false);
                 Skill_Popup[Number]?.Update_Unlock();
                 Skill_Buttons_Update();
             }

@@ -26,6 +26,8 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     public int now_Player_number;
 
     public UILabel label_Now_Gold, label_Noe_Crystal, label_Get_Gold, Floor_Label, Floor_Label_100;
+    /// <summary>The best floor once more, on the departure screen's start from it.</summary>
+    public UILabel Floor_Label_Best;
     public GameObject Player_Panel, Skill_Panel, Item_Panel;
     public GameObject Basic_UI, Ready_UI, black_Screen;
     public GameObject Popup_Exit, panel_option, panel_Info, panel_Real_Reset, popup_NotYet, popup_NO_Gold, popup_NO_Crystal, panel_bg;
@@ -108,6 +110,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     {
         int best = Math.Max(1, PlayerData.Best_Stage);
         if (Floor_Label != null) Floor_Label.text = string.Format(Inv, "{0}层", best);
+        if (Floor_Label_Best != null) Floor_Label_Best.text = string.Format(Inv, "{0}层", best);
         if (Floor_Label_100 != null) Floor_Label_100.text = string.Format(Inv, "{0}层", Hundred_Start(best));
     }
 
@@ -117,6 +120,17 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     protected override void Update()
     {
         if (GS == GameState.Play && Input.BackPressed) Back_Key();
+        // A screen that has slid away is switched off, so its buttons and keys do not act unseen.
+        if (departing_Screen) Hide_When_Away(Basic_UI, Basic_Away_X);
+        else Hide_When_Away(Ready_UI, Ready_Away_X);
+    }
+
+    /// <summary>True from the departure screen's opening until it is left again.</summary>
+    bool departing_Screen;
+
+    static void Hide_When_Away(GameObject screen, float awayX)
+    {
+        if (screen != null && screen.activeSelf && MathF.Abs(screen.transform.localPosition.X - awayX) < 0.5f) screen.SetActive(false);
     }
 
     // ---- the Back key ------------------------------------------------------------------------
@@ -373,6 +387,8 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     {
         SoundManager.me?.Click();
         StartCoroutine(nameof(Close_Popup));
+        departing_Screen = true;
+        Ready_UI?.SetActive(true);
         SelectSkill_Update();
         Slide(Basic_UI, Basic_Away_X);
         Slide(Ready_UI, 0f);
@@ -383,6 +399,8 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     {
         SoundManager.me?.Click();
         StartCoroutine(nameof(Close_Popup));
+        departing_Screen = false;
+        Basic_UI?.SetActive(true);
         Slide(Basic_UI, 0f);
         Slide(Ready_UI, Ready_Away_X);
         UI_Number = 0;

@@ -73,7 +73,7 @@ public partial class PlayManager
         if (bonusAdded || nd == null) return;
         bonusAdded = true;
         if (!nd.Bonus_From1F) return;
-        nd.get_Coin += nd.get_Coin / 10;
+        nd.get_Coin = Saturating.Add(nd.get_Coin, nd.get_Coin / 10);
         ShowGold(nd.get_Coin, force: true);
     }
 
@@ -391,7 +391,7 @@ public partial class PlayManager
         Last_DMG_recoding = PlayerData.All_DMG;
         yield return Count_Up(Last_Coin_Label, PlayerData.All_Get_Gold, 4);
         Last_Coin_for_recoding = PlayerData.All_Get_Gold;
-        PlayerData.Endding += 1;
+        PlayerData.Endding = Saturating.Add(PlayerData.Endding, 1);
         PlayerData.Save();
     }
 

@@ -427,30 +427,23 @@ public partial class PlayManager : Behaviour
         Exit_Panel?.SetActive(false);
     }
 
-    /// <summary>The exit button: a run goes back to the lobby with the gold it has collected (the
-    /// demo screens, and a game without a lobby, close the game instead).</summary>
+    /// <summary>The exit button: a run goes back to the lobby with the gold it has collected, as
+    /// the result screen's lobby button does; the demo screens (and a game without a lobby) close
+    /// the game instead.</summary>
     internal IEnumerator Exit()
     {
         if (exiting) yield break;
         exiting = true;
+        if (!Demo && SceneRegistry.Has(LobbyScene.Name))
+        {
+            yield return GoToVill();
+            yield break;
+        }
         SoundManager.me?.Click();
         Engine.Time.timeScale = PlayerData.GameSpeed;
         black_Screen?.SetActive(true);
-        bool toLobby = !Demo && SceneRegistry.Has(LobbyScene.Name);
-        if (toLobby)
-        {
-            GS = GameState.End;
-            var nd = ND;
-            int gold = nd != null ? nd.get_Coin : 0;
-            PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, gold);
-            PlayerData.All_Get_Gold = Saturating.Add(PlayerData.All_Get_Gold, gold);
-            PlayerData.GoldBonus1F = false;
-            if (nd != null) nd.get_Coin = 0;
-            PlayerData.Save_Fight();
-        }
         yield return Wait.Seconds(1.5f);
-        if (toLobby) SceneManager.LoadScene(LobbyScene.Name);
-        else Application.Quit();
+        Application.Quit();
     }
 
     bool exiting;

@@ -10,7 +10,7 @@ namespace SlimeDepths.Game;
 /// <summary>
 /// The lobby's screen on 1280×720, wired into the lobby controller: the purse and the best floor
 /// along the top, the tab content in cards left and right of the two heroes, the tab bar and the
-/// departure button along the bottom, the purchase popups under the heroes, and the departure
+/// departure button along the bottom, the purchase popups over the heroes, and the departure
 /// screen that slides in from the right.
 /// </summary>
 internal static class LobbyHud
@@ -18,8 +18,8 @@ internal static class LobbyHud
     /// <summary>Where the tab cards stand (x of the left one; the right one mirrors it) and their size.</summary>
     public const float CardX = 430f, CardY = 8f;
     public static readonly Vector2 CardSize = new(390, 500);
-    /// <summary>Where the purchase popups of the heroes tab open: under the heroes.</summary>
-    public static readonly Vector2 StatPopupAt = new(0, -178), StatPopupSize = new(430, 230);
+    /// <summary>Where the purchase popups of the heroes tab open: over the heroes, clear of them.</summary>
+    public static readonly Vector2 StatPopupAt = new(0, 170), StatPopupSize = new(430, 230);
 
     const float SlideAway = 1400f;
 
@@ -59,6 +59,7 @@ internal static class LobbyHud
         LobbySpellHud.Departure(ready.transform, lobby);
         LobbySpellHud.Chooser(r, lobby);
 
+        LobbyVideoHud.Panel(r, lobby);
         Dialogs(r, lobby);
         lobby.black_Screen = BlackScreen(r);
     }
@@ -133,7 +134,7 @@ internal static class LobbyHud
     {
         float y = 140 - row * 135;
         var bg = Sprite(card, "Row_" + row, ArtNames.Panel, new Vector2(0, y), new Vector2(350, 118), sliced: true);
-        bg.color = new Color(0.85f, 0.82f, 1f, 0.9f);
+        bg.color = new Color(0.85f, 0.82f, 1f, 1f);
         var button = bg.gameObject.AddComponent<UIButton>();
         button.onClick.Add(hero == 0 ? lobby.Player_Change_A : lobby.Player_Change_B);
         button.onClick.Add(row switch { 0 => lobby.Power_Upgrade_pop, 1 => lobby.HP_Upgrade_pop, _ => lobby.Critic_Upgrade_pop });
@@ -243,6 +244,7 @@ internal static class LobbyHud
         Tab(t, "英雄", ArtNames.SwordIcon, -520, lobby.Player_Panel_Open, Key.D1);
         Tab(t, "技能", ArtNames.SpellIcon(0), -360, lobby.Skill_Panel_Open, Key.D2);
         Tab(t, "道具", ArtNames.Potion, -200, lobby.Item_Panel_Open, Key.D3);
+        LobbyVideoHud.Tab(t, lobby);
 
         var go = Button(t, "Ready", "出发", new Vector2(500, 46), new Vector2(250, 86), lobby.Ready_To_Go, green: true, fontSize: 38);
         go.hotkey = Key.Enter;

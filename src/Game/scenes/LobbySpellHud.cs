@@ -29,7 +29,9 @@ internal static class LobbySpellHud
         for (int chain = 0; chain < 4; chain++)
         {
             float y = 150 - chain * 108;
-            var band = Rect(t, "Chain_" + chain, new Vector2(0, y), new Vector2(360, 100), new Color(0, 0, 0, chain % 2 == 0 ? 0.22f : 0.1f));
+            // Bands are drawn behind their row, not as its parent: a widget's alpha carries down.
+            Rect(t, "Chain_" + chain, new Vector2(0, y), new Vector2(360, 100), new Color(0, 0, 0, chain % 2 == 0 ? 0.22f : 0.1f));
+            var band = Node(t, "Row_" + chain, new Vector2(0, y));
             Label(band.transform, "Name", Chains[chain], new Vector2(-150, 0), 22, Muted);
             for (int k = 0; k < 3; k++)
             {
@@ -39,6 +41,13 @@ internal static class LobbySpellHud
             }
         }
         Label(t, "Hint", "技能升到 25 级，会免费习得同系的下一个技能", new Vector2(0, -226), 17, Cream);
+
+        // The right-hand card until a spell is chosen; the spell popups open over it.
+        var info = LobbyHud.Card(tab.transform, "Spell_Info", new Vector2(LobbyHud.CardX, LobbyHud.CardY), "技能详情", null);
+        var frame = Sprite(info.transform, "Frame", ArtNames.SpellFrame, new Vector2(0, 60), new Vector2(140, 140));
+        Sprite(frame.transform, "Icon", ArtNames.EmptySpellIcon, Vector2.Zero, new Vector2(110, 110));
+        Label(info.transform, "Text", "点击左边的技能\n查看效果、升级或解锁", new Vector2(0, -80), 24, Cream).lineSpacing = 1.5f;
+        Label(info.transform, "Note", "再点一次已打开的技能，也能直接升级", new Vector2(0, -180), 18, Muted);
         return tab;
     }
 
@@ -50,8 +59,7 @@ internal static class LobbySpellHud
         sb.SkillNumber = n;
         button.onClick.Add(sb.Click);
         Sprite(frame.transform, "Icon", ArtNames.SpellIcon(n), Vector2.Zero, new Vector2(62, 62));
-        var shade = Sprite(frame.transform, "Lock", ArtNames.CooldownShade, Vector2.Zero, new Vector2(64, 64));
-        shade.color = new Color(0.05f, 0.05f, 0.1f, 0.7f);
+        var shade = Sprite(frame.transform, "Lock", ArtNames.CooldownShade, Vector2.Zero, new Vector2(68, 68));
         sb.Lock = shade.gameObject;
         sb.Lock_Second = Sprite(frame.transform, "Lock_Second", ArtNames.LockIcon, new Vector2(0, 2), new Vector2(34, 34)).gameObject;
         sb.Plus = Sprite(frame.transform, "Plus", ArtNames.ButtonRound, new Vector2(28, 26), new Vector2(24, 24)).gameObject;
@@ -77,16 +85,18 @@ internal static class LobbySpellHud
         pop.SkillNumber = n;
         var t = panel.transform;
 
-        var frame = Sprite(t, "Frame", ArtNames.SpellFrame, new Vector2(-110, 150), new Vector2(120, 120));
-        Sprite(frame.transform, "Icon", ArtNames.SpellIcon(n), Vector2.Zero, new Vector2(96, 96));
-        var name = Label(t, "Name", "", new Vector2(70, 186), 30, Gold);
+        // The ribbon carries the spell's name, over the info card's own ribbon.
+        var ribbon = Sprite(t, "Ribbon", ArtNames.ButtonWide, new Vector2(0, LobbyHud.CardSize.Y / 2 - 10), new Vector2(230, 58), sliced: true);
+        var name = Label(ribbon.transform, "Name", "", new Vector2(0, 3), 28, Color.white);
         name.gameObject.AddComponent<UILocalize>().key = Popup_NewSkill.Spell_Key(n, "Name");
-        pop.Skill_Lv = Label(t, "Skill_Lv", "", new Vector2(70, 146), 22, Cream);
+        var frame = Sprite(t, "Frame", ArtNames.SpellFrame, new Vector2(-110, 140), new Vector2(120, 120));
+        Sprite(frame.transform, "Icon", ArtNames.SpellIcon(n), Vector2.Zero, new Vector2(96, 96));
+        pop.Skill_Lv = Label(t, "Skill_Lv", "", new Vector2(70, 176), 26, Gold);
         pop.Skill_Lv.gameObject.AddComponent<UILocalize>();
-        var word = Label(t, "Word", "", new Vector2(70, 104), 17, Muted);
+        var word = Label(t, "Word", "", new Vector2(70, 122), 18, Cream);
         word.width = 200; word.overflow = UILabelOverflow.Wrap; word.lineSpacing = 1.3f;
         word.gameObject.AddComponent<UILocalize>().key = Popup_NewSkill.Spell_Key(n, "Word");
-        IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(172, 226), 40, pop.Close);
+        IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(172, 212), 40, pop.Close);
 
         // Learnt: what the next level changes, its price and the upgrade button.
         var unlock = Node(t, "Unlock", Vector2.Zero);
@@ -95,8 +105,8 @@ internal static class LobbySpellHud
         pop.CoolTime_Text = ValueRow(u, 1, ArtNames.ClockIcon, "冷却时间");
         pop.Value_A = ValueRow(u, 2, ArtNames.StarIcon, ValueA[n] ?? "");
         pop.Value_B = ValueRow(u, 3, ArtNames.StarIcon, ValueB[n] ?? "");
-        if (ValueA[n] == null) pop.Value_A.transform.parent.gameObject.SetActive(false);
-        if (ValueB[n] == null) pop.Value_B.transform.parent.gameObject.SetActive(false);
+        if (ValueA[n] == null) Hide_Row(u, 2);
+        if (ValueB[n] == null) Hide_Row(u, 3);
         var buy = Button(u, "Upgrade", "", new Vector2(0, -190), new Vector2(300, 84), pop.SkillUpgrade, green: true);
         Label(buy.transform, "Word", "升级", new Vector2(-80, 4), 30, Color.white);
         lobby.skillIcons[n] = Sprite(buy.transform, "Currency", ArtNames.CoinIcon, new Vector2(10, 2), new Vector2(34, 34));
@@ -118,10 +128,17 @@ internal static class LobbySpellHud
         return pop;
     }
 
+    static void Hide_Row(Transform parent, int row)
+    {
+        parent.Find("Band_" + row)?.gameObject.SetActive(false);
+        parent.Find("Row_" + row)?.gameObject.SetActive(false);
+    }
+
     static UILabel ValueRow(Transform parent, int row, string icon, string caption)
     {
         float y = 30 - row * 54;
-        var bg = Rect(parent, "Row_" + row, new Vector2(0, y), new Vector2(350, 46), new Color(0, 0, 0, row % 2 == 0 ? 0.25f : 0.12f));
+        Rect(parent, "Band_" + row, new Vector2(0, y), new Vector2(350, 46), new Color(0, 0, 0, row % 2 == 0 ? 0.25f : 0.12f));
+        var bg = Node(parent, "Row_" + row, new Vector2(0, y));
         Sprite(bg.transform, "Icon", icon, new Vector2(-152, 0), new Vector2(30, 30));
         Label(bg.transform, "Caption", caption, new Vector2(-130, 1), 20, Muted, TextAlign.Left);
         var value = Label(bg.transform, "Value", "", new Vector2(166, 1), 21, new Color(0.6f, 1f, 0.6f), TextAlign.Right);
@@ -159,7 +176,8 @@ internal static class LobbySpellHud
         lobby.Floor_Label_100 = hundred;
 
         var fromBest = Button(st, "CheckGotoPlay", "", new Vector2(0, -120), new Vector2(420, 96), lobby.CheckGotoPlay);
-        Label(fromBest.transform, "Text", "从最高层出发", new Vector2(0, 14), 30, Color.white);
+        Label(fromBest.transform, "Text", "从最高层出发", new Vector2(-20, 14), 30, Color.white);
+        lobby.Floor_Label_Best = Label(fromBest.transform, "Floor", "1层", new Vector2(176, 14), 24, Gold, TextAlign.Right);
         var price = Node(fromBest.transform, "Price", new Vector2(0, -24));
         Sprite(price.transform, "Icon", ArtNames.CrystalIcon, new Vector2(-22, 0), new Vector2(26, 26));
         Label(price.transform, "Value", Lobby_Manager.RecentF_Price.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(4, 1), 20, Mana, TextAlign.Left);
@@ -219,8 +237,7 @@ internal static class LobbySpellHud
             Label(frame.transform, "Text", "卸下", new Vector2(0, -58), 20, Cream);
             return e;
         }
-        var shade = Sprite(frame.transform, "Lock_image", ArtNames.CooldownShade, Vector2.Zero, new Vector2(76, 76));
-        shade.color = new Color(0.05f, 0.05f, 0.1f, 0.7f);
+        var shade = Sprite(frame.transform, "Lock_image", ArtNames.CooldownShade, Vector2.Zero, new Vector2(80, 80));
         e.Lock_image = shade.gameObject;
         e.Lock_image_Second = Sprite(frame.transform, "Lock_image_Second", ArtNames.LockIcon, new Vector2(24, 24), new Vector2(30, 30)).gameObject;
         e.skill_Lv_Text = Label(frame.transform, "skill_Lv_Text", "", new Vector2(0, -58), 18, Cream);

@@ -47,6 +47,6 @@ public sealed class SaveDrill : Behaviour
         if (++frame % 5 == 0) PlayerData.Save(); else PlayerData.Save_Fight();
         if (frame % FlushEvery != 0) return;
         PlayerPrefs.Flush();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {next}"));
+        if (!PlayerPrefs.Store.LastSaveFailed) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {next}"));
     }
 }
