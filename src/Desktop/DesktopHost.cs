@@ -33,7 +33,7 @@ sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Screen.VirtualWidth, Screen.VirtualHeight, "Slime Depths · 史莱姆深渊");
         if (!Raylib.IsWindowReady()) { Log.Error("The window could not be created"); return 3; }
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -65,7 +65,8 @@ sealed class DesktopHost : IDisposable
         bool first = true;
         while (!quit && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyMap.FullScreen)) Raylib.ToggleBorderlessWindowed();
+            KeepMinimumSize();
             TrackFocus(world);
             ReadInput(ref input);
             float dt = first ? 0f : Raylib.GetFrameTime();
@@ -94,6 +95,18 @@ sealed class DesktopHost : IDisposable
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {s:F3} s after the process started"));
     }
 
+    static bool IsKeyDown(KeyboardKey k) => Raylib.IsKeyDown(k);
+
+    /// <summary>The window manager may ignore the size hint (or there may be none); a window
+    /// shrunk below what the HUD needs is put back to that size.</summary>
+    static void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (fw, fh) = WindowLimits.Fit(w, h);
+        if (fw != w || fh != h) Raylib.SetWindowSize(fw, fh);
+    }
+
     void TrackFocus(World world)
     {
         bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
@@ -106,7 +119,7 @@ sealed class DesktopHost : IDisposable
 
     void ReadInput(ref InputFrame f)
     {
-        foreach (var (ray, key) in KeyMap.Pairs) f.Held[key] = Raylib.IsKeyDown(ray);
+        KeyMap.Read(IsKeyDown, ref f);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float scale = MathF.Min(w / (float)Screen.VirtualWidth, h / (float)Screen.VirtualHeight);
         float vw = Screen.VirtualWidth * scale, vh = Screen.VirtualHeight * scale;

@@ -18,7 +18,8 @@ public class ClearTests
         int gold = s.Run.get_Coin;
         s.Pm.kill_Slime_ThisStage = 12;
 
-        s.Pm.AddMana(s.Run.Target_mp - 1f);
+        // The wizard has been charging meanwhile: one short of the goal, whatever he gathered.
+        s.Pm.AddMana(s.Run.Target_mp - 1f - s.Run.mp);
         Assert.Equal(GameState.Play, s.Pm.GS);
         s.Pm.AddMana(5f);
 

@@ -171,8 +171,9 @@ public class HeroSwordmanTests
         Assert.Equal(30f, firstToDie == 0 ? s.Run.Wizard_hp : s.Run.Player_hp);
         Assert.Equal(13, (firstToDie == 0 ? s.Sword.gameObject : s.Wizard.gameObject).layer);
         Assert.Equal(0, (firstToDie == 0 ? s.Wizard.gameObject : s.Sword.gameObject).layer);
-        Assert.Equal("die", s.Sword.animator.CurrentStateName);
-        Assert.Equal("die", s.Wizard.animator.CurrentStateName);
+        // Only the hero who fell lies down; his partner stands down at rest.
+        Assert.Equal("die", (firstToDie == 0 ? s.Sword.animator : s.Wizard.animator).CurrentStateName);
+        Assert.Equal("idle", (firstToDie == 0 ? s.Wizard.animator : s.Sword.animator).CurrentStateName);
         var asked = HeroTestSupport.MissingGameOverStarts();
         if (asked != null) Assert.Equal(1, asked.Value);
     }

@@ -90,17 +90,18 @@ public class HeroWizardTests
     }
 
     [Fact]
-    public void A_standing_wizard_gathers_the_first_floors_mana_in_about_thirty_seconds()
+    public void A_standing_wizard_gathers_the_first_floors_mana_in_about_fifteen_seconds()
     {
         using var host = DataTestSupport.Host();
         var s = HeroTestSupport.Open(host);
         s.Run.Wizard_mp_Cure_Value = GameData.Wizard_Critic(1);
         float goal = GameData.Stage_need_MP(1);
 
-        host.RunSeconds(25f);
-        Assert.True(s.Run.mp < goal, $"mana {s.Run.mp} after 25 s");
-        host.RunSeconds(6f);
-        Assert.Equal(goal, s.Run.mp);
+        host.RunSeconds(12f);
+        Assert.True(s.Run.mp < goal, $"mana {s.Run.mp} after 12 s");
+        host.RunSeconds(5f);
+        // This small scene has no clear to stop the mana at the goal.
+        Assert.True(s.Run.mp >= goal, $"mana {s.Run.mp} after 17 s");
     }
 
     [Fact]

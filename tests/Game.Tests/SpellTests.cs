@@ -275,6 +275,9 @@ public class SpellTests
     public void A_fireball_with_nothing_alive_throws_nothing_and_a_target_that_died_meanwhile_still_takes_the_burst()
     {
         using var a = Open();
+        // No mana balls of the wizard's charge land meanwhile: only the cast moves the mana.
+        a.Wizard.CancelCharge();
+        foreach (var ball in a.Run.mp_Particle) ball.SetActive(false);
         a.Run.mp = 50f;
         a.Wizard.Casting(SpellNumber.FireBall, 20f);
         a.Seconds(0.6f);

@@ -225,11 +225,56 @@ public class Ground : Behaviour
         if ((uint)run.Slimes_Number >= (uint)run.Slimes.Length) run.Slimes_Number = 0;
         var slime = run.Slimes[run.Slimes_Number];
         if (slime != null) slime.Slime_Number = Slime_Number;
-        var at = Monster_Regen[Waypoint_Number].position;
+        var at = Spawn_Point(Waypoint_Number);
         if (run.effect_Hitted != null && run.effect_Hitted.Length > 0) run.Make_OBJ(run.effect_Hitted, ref Now_Data.effect_Hitted_Number, at);
         run.Make_OBJ(run.Slimes, ref run.Slimes_Number, at);
         slime_count += 1;
     }
+
+    /// <summary>
+    /// How far from each hero a slime may appear, in world units: more than a hero's reach (his
+    /// body and the slime's, about 0.7) plus the three seconds or so that the slowest first-floor
+    /// slimes need to close the rest, so that nobody is hit the moment a slime shows up.
+    /// </summary>
+    public const float Safe_Spawn_Distance = 2.5f;
+
+    /// <summary>
+    /// Where a slime for regen point <paramref name="index"/> appears: the point itself when both
+    /// heroes are far enough from it, otherwise the regen point nearest to it that is; when the
+    /// heroes leave no such point, the one farthest from them. The slime still heads for the
+    /// waypoint the wave gave it.
+    /// </summary>
+    public Vector3 Spawn_Point(int index)
+    {
+        var own = Monster_Regen[index].position;
+        if (Clearance(own) >= Safe_Spawn_Distance) return own;
+        Vector3 best = own, farthest = own;
+        float bestDistance = float.MaxValue, farthestClearance = Clearance(own);
+        for (int i = 0; i < Monster_Regen.Length; i++)
+        {
+            if (i == index || Monster_Regen[i] == null) continue;
+            var p = Monster_Regen[i].position;
+            float clearance = Clearance(p);
+            if (clearance > farthestClearance) { farthestClearance = clearance; farthest = p; }
+            if (clearance < Safe_Spawn_Distance) continue;
+            float d = Flat_Distance(p, own);
+            if (d < bestDistance) { bestDistance = d; best = p; }
+        }
+        return bestDistance < float.MaxValue ? best : farthest;
+    }
+
+    /// <summary>Distance from a point to the nearer hero on the floor (infinite with none).</summary>
+    static float Clearance(Vector3 p)
+    {
+        float d = float.MaxValue;
+        var sword = Player.me;
+        if (sword != null && sword.gameObject.activeInHierarchy) d = MathF.Min(d, Flat_Distance(p, sword.transform.position));
+        var wizard = Player_Magician.me;
+        if (wizard != null && wizard.gameObject.activeInHierarchy) d = MathF.Min(d, Flat_Distance(p, wizard.transform.position));
+        return d;
+    }
+
+    static float Flat_Distance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
 
     /// <summary>The floor's time ran out: ordinary waves give way to crazy ones.</summary>
     public void TimeOver()
@@ -269,7 +314,7 @@ public class Ground : Behaviour
             bossSlime.Slime_Number = run.boss_Number;
             bossSlime.waypoint_Number = r + 1 >= n ? 0 : r + 1;
         }
-        var at = Monster_Regen[r] != null ? Monster_Regen[r].position : transform.position;
+        var at = Monster_Regen[r] != null ? Spawn_Point(r) : transform.position;
         run.Make_OBJ(run.Boss_Slimes, ref run.Boss_Slimes_Number, at);
         yield return Wait.Seconds(1f);
         if (run.effect_Hitted != null && run.effect_Hitted.Length > 0) run.Make_OBJ(run.effect_Hitted, ref Now_Data.effect_Hitted_Number, at);

@@ -16,10 +16,18 @@ public static class HeroFactory
 {
     /// <summary>
     /// Seconds between two charge events of the standing wizard. At the first upgrade level a
-    /// ball is worth 1 mana, so the first floor's goal of 10 takes about 30 s of charging; the
-    /// first ball leaves half an interval after the wizard stands still.
+    /// ball is worth 1 mana, so the first floor's goal of 10 takes about 15 s of standing still
+    /// and floor 5's goal of 50 about 75 s of its 101; the first ball leaves half an interval
+    /// after the wizard stands still.
     /// </summary>
-    public const float ChargeInterval = 3f;
+    public const float ChargeInterval = 1.5f;
+
+    /// <summary>Radius of the wizard's body, world units.</summary>
+    public const float BodyRadius = 0.35f;
+
+    /// <summary>Radius of the swordman's collider: his body and the sweep of his blade, so a
+    /// slime that walks past him on its way to the wizard is within his swing.</summary>
+    public const float SwordReach = 0.75f;
 
     /// <summary>Local scale of a hero's body facing right; facing left mirrors x.</summary>
     public const float BodyScale = 2f;
@@ -43,7 +51,7 @@ public static class HeroFactory
     public static GameObject CreateSwordman(Transform parent)
     {
         var go = new GameObject("Swordman", parent) { tag = "Player" };
-        AddBody2D(go);
+        AddBody2D(go, SwordReach);
         var p = go.AddComponent<Player>();
 
         Shadow(go.transform);
@@ -72,7 +80,7 @@ public static class HeroFactory
     public static GameObject CreateWizard(Transform parent)
     {
         var go = new GameObject("Wizard", parent) { tag = "Magician" };
-        AddBody2D(go);
+        AddBody2D(go, BodyRadius);
         var w = go.AddComponent<Player_Magician>();
 
         Shadow(go.transform);
@@ -95,7 +103,7 @@ public static class HeroFactory
 
     /// <summary>Heroes are moved by hand (controls, tweens); the body only carries their trigger
     /// collider into the physics so slimes, bolts and pickups meet them.</summary>
-    static void AddBody2D(GameObject go)
+    static void AddBody2D(GameObject go, float radius)
     {
         var rb = go.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Kinematic;
@@ -103,7 +111,7 @@ public static class HeroFactory
         rb.freezeRotation = true;
         var col = go.AddComponent<CircleCollider2D>();
         col.isTrigger = true;
-        col.radius = 0.35f;
+        col.radius = radius;
         col.offset = new Vector2(0, 0.4f);
     }
 

@@ -17,6 +17,30 @@ internal static class HeroFx
 
     /// <summary>Layer of a dead hero; the scene's layer table decides what it still touches.</summary>
     public const int DeadLayer = 13;
+
+    /// <summary>Triggers a hero's animator may still hold from the frame he fell in.</summary>
+    static readonly string[] PendingTriggers = { "Hurt", "Attack_A", "Attack_B", "Attack_C", "FireBall", "FrostNova", "Haste", "ShortCasting" };
+
+    /// <summary>The fallen hero lies down. The blow that felled him also asked for the hurt
+    /// reaction; it is dropped so that it cannot stand him up again a frame later.</summary>
+    public static void Lie_Down(Animator animator)
+    {
+        if (animator == null) return;
+        for (int i = 0; i < PendingTriggers.Length; i++) animator.ResetTrigger(PendingTriggers[i]);
+        animator.SetBool("Move", false);
+        animator.SetTrigger("Die");
+    }
+
+    /// <summary>The partner of a fallen hero: his fight is over, so he stops and stands at rest,
+    /// alive, with nothing left to play.</summary>
+    public static void Stand_Down(Animator animator)
+    {
+        if (animator == null) return;
+        for (int i = 0; i < PendingTriggers.Length; i++) animator.ResetTrigger(PendingTriggers[i]);
+        animator.SetBool("Move", false);
+        animator.SetBool("Idle", true);
+        if (animator.HasState("idle")) animator.CrossFade("idle", 0f);
+    }
     /// <summary>Layer of the faded-out wizard.</summary>
     public const int InvisibleLayer = 12;
 

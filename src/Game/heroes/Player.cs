@@ -283,8 +283,10 @@ public partial class Player : Behaviour
         PS = PlayerState.Normal;
         if (Now_Data.me != null) move_Speed = Now_Data.me.Player_move_Speed;
         if (body != null) body.velocity = Vector2.Zero;
+        // The end of a swing stops the walk of the swordman, not the one the player is giving the
+        // wizard: the swordman fights on while the wizard is steered away.
         var joy = Joystick.me;
-        if (joy == null) return;
+        if (joy == null || joy.PlayerNumber != 0) return;
         if (Input.GetMouseButton(0)) joy.All_Stop();
         else joy.MoveEnd();
     }
@@ -336,14 +338,15 @@ public partial class Player : Behaviour
     {
         PS = PlayerState.Death;
         move_Speed = 0;
-        animator?.SetTrigger("Die");
+        HeroFx.Lie_Down(animator);
         PlayManager.me?.StartCoroutine(nameof(PlayManager.GameOver));
         gameObject.layer = HeroFx.DeadLayer;
+        // The run is over for the wizard too, but he is not the one who fell: he stands down.
         var wizard = Player_Magician.me;
         if (wizard != null)
         {
             wizard.PS = PlayerState.Death;
-            wizard.animator?.SetTrigger("Die");
+            HeroFx.Stand_Down(wizard.animator);
         }
     }
 

@@ -205,12 +205,13 @@ public partial class Player_Magician : Behaviour
     {
         PS = PlayerState.Death;
         move_Speed = 0;
-        animator?.SetTrigger("Die");
+        HeroFx.Lie_Down(animator);
+        // The swordman stops fighting, but he is not the one who fell: he stands down.
         var sword = Player.me;
         if (sword != null)
         {
             sword.PS = PlayerState.Death;
-            sword.animator?.SetTrigger("Die");
+            HeroFx.Stand_Down(sword.animator);
         }
         PlayManager.me?.StartCoroutine(nameof(PlayManager.GameOver));
         gameObject.layer = HeroFx.DeadLayer;

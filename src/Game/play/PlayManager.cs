@@ -280,6 +280,10 @@ public partial class PlayManager : Behaviour
             case GameState.Pause:
                 if (Input.BackPressed && !Demo) UnPause();
                 break;
+            case GameState.Ready:
+                // The countdown can be paused too; it goes on from where it stopped.
+                if (Input.BackPressed && !Demo) Pause();
+                break;
             case GameState.Play:
                 Buff_Time_Update();
                 if (!Demo) { Hp_Update(); TimeUpdate(); }
@@ -398,9 +402,14 @@ public partial class PlayManager : Behaviour
         }
     }
 
+    /// <summary>The phase a pause returns to: the fight, or the countdown before it.</summary>
+    GameState pausedFrom = GameState.Play;
+
+    /// <summary>Pauses the fight or the countdown. A demo screen asks whether to quit instead.</summary>
     public void Pause()
     {
-        if (GS != GameState.Play) return;
+        if (GS != GameState.Play && !(GS == GameState.Ready && !Demo)) return;
+        pausedFrom = GS;
         if (Demo)
         {
             Engine.Time.timeScale = 0;
@@ -415,9 +424,18 @@ public partial class PlayManager : Behaviour
     /// <summary>Every resume restores the profile's game speed, not 1.</summary>
     public void UnPause()
     {
-        if (GS != GameState.Event && GS != GameState.End) GS = GameState.Play;
+        if (GS == GameState.Pause) GS = pausedFrom;
+        else if (GS != GameState.Event && GS != GameState.End) GS = GameState.Play;
+        pausedFrom = GameState.Play;
         panel_Pause?.SetActive(false);
         Engine.Time.timeScale = PlayerData.GameSpeed;
+    }
+
+    /// <summary>The pause button and its key (P): pauses, and resumes what it paused.</summary>
+    public void Pause_Toggle()
+    {
+        if (GS == GameState.Pause && panel_Pause != null && panel_Pause.activeSelf) UnPause();
+        else Pause();
     }
 
     public void Exit_Close()
@@ -465,9 +483,11 @@ public partial class PlayManager : Behaviour
         go.transform.localPosition = new Vector3(side * offset.X, offset.Y, 0);
     }
 
+    /// <summary>Switches the steered hero; only while the floor is counted in or fought, so the
+    /// switch key does nothing under a pause or a result.</summary>
     public void ChangePlayer()
     {
-        if (GS == GameState.End || GS == GameState.End_Possible) return;
+        if (GS != GameState.Ready && GS != GameState.Play) return;
         if (Joystick.me != null) Joystick.me.PlayerCheck(Joystick.me.PlayerNumber == 0 ? 1 : 0);
     }
 

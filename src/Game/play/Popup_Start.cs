@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using SlimeDepths.Engine;
 
 namespace SlimeDepths.Game;
@@ -16,10 +17,67 @@ public class Popup_Start : Behaviour
     /// <summary>How long "go" stays up after the floor has begun.</summary>
     public float GoTime = 0.5f;
 
+    /// <summary>Where the numbers may stand, in the HUD's space (pixels from the screen centre,
+    /// y up), in order of preference: the middle of the arena, then its left and right thirds.</summary>
+    public Vector2[] Places = { new(0, 40), new(-380, 40), new(380, 40) };
+
+    /// <summary>Half the size of the screen box a number takes ("开始！" is the widest), pixels.</summary>
+    public static readonly Vector2 NumberHalfSize = new(170, 95);
+
+    /// <summary>Half the width and the full height of a standing hero on the screen, from his feet: his figure and the
+    /// floating number over his head.</summary>
+    public static readonly Vector2 HeroBox = new(55, 190);
+
     protected override void OnEnable()
     {
         HideAll();
+        Place_Numbers();
         StartCoroutine(nameof(Count));
+    }
+
+    /// <summary>The numbers stand where they cover neither hero: the first free place, or the
+    /// one farthest from both when none is free.</summary>
+    public void Place_Numbers()
+    {
+        if (CountDown == null || Places == null || Places.Length == 0) return;
+        var cam = Camera.main;
+        Vector2 best = Places[0];
+        float bestRoom = float.MinValue;
+        for (int i = 0; i < Places.Length; i++)
+        {
+            float room = Room(Places[i], cam);
+            if (room >= 0) { best = Places[i]; break; }
+            if (room > bestRoom) { bestRoom = room; best = Places[i]; }
+        }
+        for (int i = 0; i < CountDown.Length; i++)
+            if (CountDown[i] != null) CountDown[i].transform.localPosition = new Vector3(best.X, best.Y, CountDown[i].transform.localPosition.Z);
+    }
+
+    /// <summary>Pixels between a number at <paramref name="place"/> and the nearer hero's box;
+    /// negative when they overlap.</summary>
+    static float Room(Vector2 place, Camera cam)
+    {
+        if (cam == null) return 0;
+        var centre = new Vector2(Screen.VirtualWidth * 0.5f + place.X, Screen.VirtualHeight * 0.5f - place.Y);
+        float room = float.MaxValue;
+        if (Player.me != null) room = MathF.Min(room, Gap(centre, Hero_Box(Player.me.transform.position, cam)));
+        if (Player_Magician.me != null) room = MathF.Min(room, Gap(centre, Hero_Box(Player_Magician.me.transform.position, cam)));
+        return room;
+    }
+
+    /// <summary>A hero's box on the screen: centre and half size.</summary>
+    public static (Vector2 centre, Vector2 half) Hero_Box(Vector3 feet, Camera cam)
+    {
+        var p = cam.WorldToScreenPoint(feet);
+        var half = new Vector2(HeroBox.X, HeroBox.Y * 0.5f);
+        return (new Vector2(p.X, p.Y - half.Y), half);
+    }
+
+    static float Gap(Vector2 number, (Vector2 centre, Vector2 half) hero)
+    {
+        float dx = MathF.Abs(number.X - hero.centre.X) - NumberHalfSize.X - hero.half.X;
+        float dy = MathF.Abs(number.Y - hero.centre.Y) - NumberHalfSize.Y - hero.half.Y;
+        return MathF.Max(dx, dy);
     }
 
     IEnumerator Count()

@@ -116,7 +116,7 @@ internal static class MainPlayHud
         Popup(crystal.gameObject, 1.6f, 1.4f, rise: 10f);
         pm.GetCrystal_Panel = crystal.gameObject;
 
-        var pause = IconButton(t, "Pause", ArtNames.PauseIcon, new Vector2(-36, -30), 62, () => { SoundManager.me?.Click(); pm.Pause(); });
+        var pause = IconButton(t, "Pause", ArtNames.PauseIcon, new Vector2(-36, -30), 62, () => { SoundManager.me?.Click(); pm.Pause_Toggle(); });
         pause.hotkey = Key.P;
 
         var auto = IconButton(t, "Auto", ArtNames.ButtonRound, new Vector2(-36, -106), 66, pm.AutoPlay);

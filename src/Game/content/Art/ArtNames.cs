@@ -38,9 +38,11 @@ public static class ArtNames
     public static int FrameCount(HeroPose pose) => heroFrames[(int)pose];
     static readonly int[] heroFrames = { 4, 6, 4, 4, 4, 4, 4, 3, 4, 2, 4, 2, 2 };
 
-    /// <summary>Playback speed per hero pose, frames per second.</summary>
+    /// <summary>Playback speed per hero pose, frames per second. The three swings play at 16, so
+    /// each lasts 0.25 s: shorter than the 0.3 s a struck slime takes to end the swing, which is
+    /// what lets every swing of a combo land while a slime stays in contact.</summary>
     public static float Fps(HeroPose pose) => heroFps[(int)pose];
-    static readonly float[] heroFps = { 6, 10, 14, 14, 12, 12, 12, 12, 8, 10, 8, 8, 8 };
+    static readonly float[] heroFps = { 6, 10, 16, 16, 16, 12, 12, 12, 8, 10, 8, 8, 8 };
 
     /// <summary>Whether a hero pose repeats (idle, walk, charge) or plays once and holds its last frame.</summary>
     public static bool Loops(HeroPose pose) => pose is HeroPose.Idle or HeroPose.Walk or HeroPose.Charge or HeroPose.Fall;
