@@ -136,6 +136,36 @@ public class StoryTests
         Assert.Equal(2, e.event_step);
     }
 
+    [Theory]
+    //          speaker,          action,                 name,       sword state, wizard state,             sword mark, wizard mark, sword balloon, wizard balloon
+    [InlineData(Speaker.Swordman, Event_Action.Jump, "剑士", "hop", null, true, false, false, false)]
+    [InlineData(Speaker.Wizard, Event_Action.JumpJump, "法师", null, "hop", false, false, false, true)]
+    [InlineData(Speaker.Both, Event_Action.Hurt, "剑士和法师", "hurt", "hurt", true, true, false, false)]
+    [InlineData(Speaker.Both, Event_Action.Jump, "剑士和法师", "hop", "hop", true, true, false, false)]
+    [InlineData(Speaker.Swordman, Event_Action.Attack, "剑士", "attack_a", null, false, false, true, false)]
+    [InlineData(Speaker.Swordman, Event_Action.Die, "剑士", "die", null, false, false, true, false)]
+    [InlineData(Speaker.Wizard, Event_Action.Charge, "法师", null, HeroFactory.WizardChargeState, false, false, false, true)]
+    [InlineData(Speaker.Box, Event_Action.Attack, "会说话的宝箱", "idle", null, false, false, false, false)]
+    [InlineData(Speaker.Crystal, Event_Action.Hurt, "守护水晶", "idle", null, false, false, false, false)]
+    public void Each_line_makes_its_speaker_act(Speaker speaker, Event_Action action, string name, string swordState, string wizardState,
+        bool swordMark, bool wizardMark, bool swordBalloon, bool wizardBalloon)
+    {
+        var (s, e) = OpenWith((Speaker.Wizard, Event_Action.Lookat, null));
+        using var _ = s;
+        UntilReady(s, e);
+        s.Seconds(0.5f);
+        Window.Message_Setting(speaker, "Event_000_000", action, false);
+        s.Step(2);
+        Assert.Equal(name, Window.speaker_name.text);
+        if (swordState != null) Assert.Equal(swordState, Player.me.animator.CurrentStateName);
+        if (wizardState != null) Assert.Equal(wizardState, Player_Magician.me.animator.CurrentStateName);
+        Assert.Equal((swordMark, wizardMark), (Player.me.Malpung_Exmark.activeSelf, Player_Magician.me.Malpung_Exmark.activeSelf));
+        Assert.Equal((swordBalloon, wizardBalloon), (Player.me.Malpung.activeSelf, Player_Magician.me.Malpung.activeSelf));
+        // A slime's line keeps the name of the line before.
+        Window.Message_Setting(Speaker.Slime, "Event_000_001", Event_Action.None, false);
+        Assert.Equal(name, Window.speaker_name.text);
+    }
+
     public static IEnumerable<object[]> StoredOrNot() => new[]
     {
         //            floor, event, stored as seen
@@ -194,12 +224,15 @@ public class StoryTests
         Assert.Equal(bossNumber, s.Run.boss_Number);
     }
 
-    [Fact]
-    public void Floor_111_the_copy_is_beaten_cured_and_the_run_goes_on_to_floor_112()
+    [Theory]
+    [InlineData(111, 16)]
+    [InlineData(666, 20)]
+    [InlineData(999, 22)]
+    public void The_copy_is_beaten_and_cured_and_the_run_goes_on_or_ends(int floor, int eventNumber)
     {
-        using var s = PlayTestSupport.Open(111);
+        using var s = PlayTestSupport.Open(floor);
         s.Step();
-        var before = s.Pm.Event_Panel[16].GetComponent<Popup_Event>();
+        var before = s.Pm.Event_Panel[eventNumber].GetComponent<Popup_Event>();
         ReadToTheEnd(s, before);
         Assert.True(s.Until(() => s.Pm.Boss_Panel.gameObject.activeSelf, 3f));
         s.Pm.Boss_Tip_Clear();
@@ -207,7 +240,7 @@ public class StoryTests
 
         var copy = Array.Find(s.Run.Crazy_Players, c => c.gameObject.activeSelf);
         copy.StartCoroutine("Hurt", 1e7f);
-        var after = s.Pm.Event_After_Panel[16].GetComponent<Popup_Event>();
+        var after = s.Pm.Event_After_Panel[eventNumber].GetComponent<Popup_Event>();
         Assert.True(s.Until(() => after.gameObject.activeSelf, 8f), "the after-floor scene did not start");
         Assert.Equal(GameState.Event, s.Pm.GS);
         int cureLine = Array.IndexOf(after.event_Method, "Cure");
@@ -222,8 +255,28 @@ public class StoryTests
         Assert.True(s.Until(() => !after.Waiting, 3.5f));
         ReadToTheEnd(s, after);
         Assert.False(s.Pm.SpecialStage);
-        Assert.True(s.Until(() => s.Floor == 112, 6f), "the floor was not cleared after the cure");
+        if (floor == PlayManager.LastFloor)
+            Assert.True(s.Until(() => s.Pm.panel_LastClear.activeSelf, 3f), "the last floor did not hand over to the ending");
+        else
+            Assert.True(s.Until(() => s.Floor == floor + 1, 6f), "the floor was not cleared after the cure");
         Assert.Equal(0, World.UnhandledErrors);
+    }
+
+    [Fact]
+    public void Floor_8s_after_floor_scene_plays_after_the_clear_and_leads_to_floor_9()
+    {
+        using var s = PlayTestSupport.Open(8);
+        s.Step();
+        ReadToTheEnd(s, s.Pm.Event_Panel[4].GetComponent<Popup_Event>());
+        s.Countdown();
+        s.Pm.AddMana(s.Run.Target_mp);
+        var after = s.Pm.Event_After_Panel[4].GetComponent<Popup_Event>();
+        Assert.True(s.Until(() => after.gameObject.activeSelf, 3f));
+        Assert.Equal(8, s.Floor);
+        Assert.Equal(104, after.event_Number);
+        ReadToTheEnd(s, after);
+        Assert.True(s.Until(() => s.Floor == 9, 6f));
+        Assert.Equal(1, PlayerData.Event_Fin[4]);
     }
 
     /// <summary>Presses next whenever the scene takes it, until the scene has closed.</summary>

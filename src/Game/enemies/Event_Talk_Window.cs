@@ -170,7 +170,13 @@ public sealed class Event_Talk_Window : Behaviour
                 speaker_Animator?.SetBool("Die", true);
                 break;
             case Event_Action.Charge:
-                speaker_Animator?.CrossFade(HeroFactory.WizardChargeState, 0f);
+                // The wizard stands by during a story ("Idle"), which would end the charge pose in the
+                // frame it starts: it is lifted so the pose holds until the speaker's next line.
+                if (speaker_Animator != null && speaker_Animator.HasState(HeroFactory.WizardChargeState))
+                {
+                    speaker_Animator.SetBool("Idle", false);
+                    speaker_Animator.CrossFade(HeroFactory.WizardChargeState, 0f);
+                }
                 break;
         }
     }
