@@ -89,6 +89,43 @@ public sealed partial class KillTests : IDisposable
         Check(Drill(null, seconds: "0.05"), newest);
     }
 
+    [Theory]
+    [InlineData("the run's time ends")]
+    [InlineData("SIGTERM")]
+    [InlineData("SIGINT")]
+    public void Quitting_waits_until_the_last_values_are_on_the_disk(string how)
+    {
+        GameProcess.Result quit;
+        if (how == "the run's time ends") quit = Drill(null, seconds: "1");
+        else
+        {
+            using var p = Process.Start(GameProcess.StartInfo(DrillArgs("600")));
+            var lines = new List<string>();
+            var started = new ManualResetEventSlim();
+            p.OutputDataReceived += (_, e) => { if (e.Data == null) return; lock (lines) lines.Add(e.Data); if (e.Data.StartsWith("saved", StringComparison.Ordinal)) started.Set(); };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            Assert.True(started.Wait(20000), "the drill did not start saving");
+            Assert.Equal(0, Signal(p.Id, how == "SIGTERM" ? 15 : 2));
+            Assert.True(p.WaitForExit(20000), "the signal did not end the run");
+            p.WaitForExit();
+            lock (lines) quit = new GameProcess.Result(p.ExitCode, string.Join('\n', lines), "", TimeSpan.Zero);
+        }
+        Assert.Equal(0, quit.Exit);
+        var last = Quitting().Match(quit.Out);
+        Assert.True(last.Success, "no quitting line\n" + quit.Out);
+
+        var next = Loaded().Match(Drill(null, seconds: "0.05").Out);
+        Assert.Equal(last.Groups[1].Value, next.Groups[1].Value);
+    }
+
+    static int Signal(int pid, int signal)
+    {
+        using var kill = Process.Start("kill", $"-{signal} {pid}");
+        kill.WaitForExit();
+        return kill.ExitCode;
+    }
+
     string[] DrillArgs(string seconds) => new[] { "--headless", "--scene", "SaveDrill", "--data-dir", dir, "--seconds", seconds, "--seed", "1" };
 
     GameProcess.Result Drill(string killAt, string seconds = "5") =>
@@ -143,6 +180,9 @@ public sealed partial class KillTests : IDisposable
 
     [GeneratedRegex(@"^saved (\d+)$", RegexOptions.Multiline)]
     private static partial Regex Saved();
+
+    [GeneratedRegex(@"^quitting (\d+)$", RegexOptions.Multiline)]
+    private static partial Regex Quitting();
 
     [GeneratedRegex("\"Now_Gold\": (\\d+)")]
     private static partial Regex GoldField();

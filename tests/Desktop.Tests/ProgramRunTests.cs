@@ -82,4 +82,43 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains("The progress of this session could not be saved", r.Err);
         Assert.Contains("frames=60 ", r.Out); // it played the whole second all the same
     }
+
+    [Fact]
+    public void A_profile_the_player_may_not_read_is_left_alone_and_the_session_plays_in_memory()
+    {
+        // The folder is open to all, the profile readable by its owner only; the game runs as
+        // someone else (as an unprivileged user when the tests run as root, who may read anything).
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(dir, (UnixFileMode)0x1FF);
+        File.SetUnixFileMode(data, (UnixFileMode)0x1FF);
+        string profile = Path.Combine(data, "prefs.json");
+        const string Kept = "{\"FirstPlay\": 1, \"Now_Gold\": 777}";
+        File.WriteAllText(profile, Kept);
+        File.WriteAllText(profile + ".bak", "{\"FirstPlay\": 1, \"Now_Gold\": 5}");
+        File.SetUnixFileMode(profile, Environment.IsPrivilegedProcess ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+
+        var args = new List<string> { "--headless", "--seconds", "0.2", "--scene", "SaveDrill", "--data-dir", data };
+        var r = Environment.IsPrivilegedProcess ? RunAsNobody(args) : GameProcess.Run(args);
+
+        Assert.Equal(1, r.Exit);
+        Assert.Contains("It is not damaged", r.Err);
+        Assert.Contains("loaded 2500 0 0", r.Out); // neither the unreadable profile nor the older backup
+        File.SetUnixFileMode(profile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(Kept, File.ReadAllText(profile));
+        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+    }
+
+    static GameProcess.Result RunAsNobody(IEnumerable<string> args)
+    {
+        var all = new List<string> { "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=/tmp", "DOTNET_CLI_HOME=/tmp", "SLIME_DEPTHS_NO_AUDIO=1", "dotnet", GameProcess.Dll };
+        all.AddRange(args);
+        var psi = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in all) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi);
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60000), "the program did not end");
+        return new GameProcess.Result(p.ExitCode, output, err.Result, TimeSpan.Zero);
+    }
 }

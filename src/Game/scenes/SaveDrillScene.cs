@@ -9,6 +9,8 @@ namespace SlimeDepths.Game;
 /// then waits for the disk and prints "saved N". At start it prints what it loaded, "loaded G K B"
 /// (gold, kills, best gold); a profile that was written whole has all three equal. The kill tests
 /// run it in the headless game and kill the process at chosen steps of saving and recovering.
+/// When the game quits it prints "quitting N": quitting saves and waits for the disk, so the next
+/// start loads N.
 /// </summary>
 public static class SaveDrillScene
 {
@@ -48,5 +50,10 @@ public sealed class SaveDrill : Behaviour
         if (frame % FlushEvery != 0) return;
         PlayerPrefs.Flush();
         if (!PlayerPrefs.Store.LastSaveFailed) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {next}"));
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quitting {PlayerData.Now_Gold}"));
     }
 }
