@@ -24,7 +24,7 @@ public enum AnimatorUpdateMode { Normal, UnscaledTime }
 /// </summary>
 public sealed class Animator : Component
 {
-    AnimatorController controller;
+    AnimatorController? controller;
     float[] values = Array.Empty<float>();
     int current = -1;
     // Time inside the current loop (for a clip that does not loop: since the state began) and whole loops done.
@@ -35,10 +35,10 @@ public sealed class Animator : Component
     // Changes whenever a state is entered, so that an event handler that switches state stops the old clip's events.
     int serial;
     int frameShown = -1;
-    SpriteRenderer frameTarget;
+    SpriteRenderer? frameTarget;
     bool enabled_ = true;
     bool reportedNoController;
-    internal AnimatorSystem system;
+    internal AnimatorSystem? system;
     internal int slot = -1;
 
     /// <summary>Playback speed multiplier on top of each state's own speed; below 0 counts as 0.</summary>
@@ -61,7 +61,7 @@ public sealed class Animator : Component
 
     /// <summary>The controller being played. Assigning a different one starts it from its default state
     /// with default parameters; assigning the one already playing changes nothing.</summary>
-    public AnimatorController runtimeAnimatorController
+    public AnimatorController? runtimeAnimatorController
     {
         get => controller;
         set
@@ -76,9 +76,9 @@ public sealed class Animator : Component
 
     // ---- reading the state ----------------------------------------------------------------
 
-    public AnimatorState CurrentState => current >= 0 ? controller.State(current) : null;
-    public string CurrentStateName => current >= 0 ? controller.State(current).Name : null;
-    public bool IsInState(string stateName) => current >= 0 && controller.State(current).Name == stateName;
+    public AnimatorState? CurrentState => current >= 0 ? controller!.State(current) : null;
+    public string? CurrentStateName => current >= 0 ? controller!.State(current).Name : null;
+    public bool IsInState(string stateName) => current >= 0 && controller!.State(current).Name == stateName;
     public bool HasState(string stateName) => controller != null && controller.HasState(stateName);
     public bool HasParameter(string parameterName) => controller != null && controller.HasParameter(parameterName);
 
@@ -89,12 +89,12 @@ public sealed class Animator : Component
         get
         {
             if (current < 0) return 0;
-            return loops + loopTime / controller.State(current).Length;
+            return loops + loopTime / controller!.State(current).Length;
         }
     }
 
     /// <summary>Seconds of clip time since the state began (speeds applied).</summary>
-    public float StateTime => current < 0 ? 0 : loops * controller.State(current).Length + loopTime;
+    public float StateTime => current < 0 ? 0 : loops * controller!.State(current).Length + loopTime;
 
     /// <summary>Where the clip is now, 0..1: the part of the current loop, or of the clip, that has played.</summary>
     public float ClipProgress
@@ -102,7 +102,7 @@ public sealed class Animator : Component
         get
         {
             if (current < 0) return 0;
-            float p = loopTime / controller.State(current).Length;
+            float p = loopTime / controller!.State(current).Length;
             return p > 1 ? 1 : p;
         }
     }
@@ -206,7 +206,7 @@ public sealed class Animator : Component
 
     void Enter(int state, float normalizedTime)
     {
-        var st = controller.State(state);
+        var st = controller!.State(state);
         current = state;
         if (st.Loop) { loops = (int)MathF.Floor(normalizedTime); loopTime = (normalizedTime - loops) * st.Length; }
         else { loops = 0; loopTime = normalizedTime * st.Length; }
@@ -225,14 +225,14 @@ public sealed class Animator : Component
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime) : frameDeltaTime;
         if (dt <= 0) return; // paused: nothing moves, nothing is consumed
         TryTransition();
-        var st = controller.State(current);
+        var st = controller!.State(current);
         float delta = dt * (speed > 0 ? speed : 0) * st.Speed;
         Advance(st, delta);
     }
 
     void TryTransition()
     {
-        var any = controller.anyStateTransitions;
+        var any = controller!.anyStateTransitions;
         for (int i = 0; i < any.Length; i++)
         {
             var t = any[i];
@@ -270,7 +270,7 @@ public sealed class Animator : Component
     bool ExitReached(float exitTime)
     {
         float n = NormalizedTime;
-        if (!controller.State(current).Loop || exitTime >= 1f) return n >= exitTime;
+        if (!controller!.State(current).Loop || exitTime >= 1f) return n >= exitTime;
         // On a looping clip a fractional exit time comes round once per loop: did the last advance pass it?
         float next = MathF.Floor(prevNormalized - exitTime) + 1f + exitTime;
         return next <= n;
@@ -280,7 +280,7 @@ public sealed class Animator : Component
     {
         var conds = t.Conditions;
         for (int i = 0; i < conds.Length; i++)
-            if (controller.Parameter(conds[i].Parameter).Type == AnimatorParameterType.Trigger) values[conds[i].Parameter] = 0;
+            if (controller!.Parameter(conds[i].Parameter).Type == AnimatorParameterType.Trigger) values[conds[i].Parameter] = 0;
         Enter(t.To, 0);
     }
 
@@ -335,7 +335,7 @@ public sealed class Animator : Component
     void Send(AnimationEvent e, AnimatorState st)
     {
         bool any = false;
-        var comps = gameObject.components;
+        var comps = gameObject!.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
@@ -356,7 +356,7 @@ public sealed class Animator : Component
         if (!any && !e.reportedMissing)
         {
             e.reportedMissing = true;
-            Log.Error($"AnimationEvent '{e.FunctionName}' of state '{st.Name}' ({controller.Name}) has no receiver on '{gameObject.name}'");
+            Log.Error($"AnimationEvent '{e.FunctionName}' of state '{st.Name}' ({controller!.Name}) has no receiver on '{gameObject.name}'");
         }
     }
 
@@ -368,7 +368,7 @@ public sealed class Animator : Component
         int idx = (int)(p * frames.Length);
         if (idx >= frames.Length) idx = frames.Length - 1;
         if (idx == frameShown) return;
-        frameTarget ??= gameObject.GetComponent<SpriteRenderer>();
+        frameTarget ??= gameObject!.GetComponent<SpriteRenderer>();
         if (frameTarget == null) return;
         frameShown = idx;
         frameTarget.sprite = frames[idx];
@@ -391,7 +391,7 @@ public sealed class Animator : Component
         world.GetOrAddSystem<AnimatorSystem>().Add(this);
         // Sprites added after the controller, or changed while hidden, show the current frame again.
         frameShown = -1;
-        if (current >= 0) ShowFrame(controller.State(current));
+        if (current >= 0) ShowFrame(controller!.State(current));
     }
 
     void Unregister()

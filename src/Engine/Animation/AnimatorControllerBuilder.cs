@@ -22,14 +22,14 @@ public sealed class AnimatorControllerBuilder
 {
     sealed class StateDraft
     {
-        public string Name; public float Length; public bool Loop; public float Speed;
-        public readonly List<(float time, string fn, AnimationEventArgument kind, string s, int i, float f, int order)> Events = new();
+        public string? Name; public float Length; public bool Loop; public float Speed;
+        public readonly List<(float time, string fn, AnimationEventArgument kind, string? s, int i, float f, int order)> Events = new();
         public string[] Frames = Array.Empty<string>();
     }
 
     sealed class TransitionDraft
     {
-        public string From, To; // From == null: any state
+        public string? From, To; // From == null: any state
         public readonly List<(string param, AnimatorParameterType type, AnimatorConditionMode mode, float threshold)> Conditions = new();
         public bool HasExitTime; public float ExitTime = 1f; public float Duration;
         public bool? ToSelf;
@@ -39,9 +39,9 @@ public sealed class AnimatorControllerBuilder
     readonly List<StateDraft> states = new();
     readonly List<(string name, AnimatorParameterType type, float value)> parameters = new();
     readonly List<TransitionDraft> transitions = new();
-    string defaultState;
-    StateDraft lastState;
-    TransitionDraft lastTransition;
+    string? defaultState;
+    StateDraft? lastState;
+    TransitionDraft? lastTransition;
 
     internal AnimatorControllerBuilder(string name) { this.name = name ?? "Animator"; }
 
@@ -96,7 +96,7 @@ public sealed class AnimatorControllerBuilder
     /// <summary>An event on the last moment of the clip (the usual place for "the swing is over").</summary>
     public AnimatorControllerBuilder EventAtEnd(string method) => AddEvent(lastState?.Length ?? 0, method, AnimationEventArgument.None, null, 0, 0);
 
-    AnimatorControllerBuilder AddEvent(float time, string method, AnimationEventArgument kind, string s, int i, float f)
+    AnimatorControllerBuilder AddEvent(float time, string method, AnimationEventArgument kind, string? s, int i, float f)
     {
         if (lastState == null) { Log.Error($"Animator '{name}': event '{method}' comes before any state"); return this; }
         if (string.IsNullOrEmpty(method)) { Log.Error($"Animator '{name}': an event of '{lastState.Name}' has no method name"); return this; }
@@ -207,9 +207,9 @@ public sealed class AnimatorControllerBuilder
             for (int e = 0; e < evs.Length; e++)
             {
                 var x = d.Events[e];
-                evs[e] = new AnimationEvent(x.time, x.fn, x.kind, x.s, x.i, x.f);
+                evs[e] = new AnimationEvent(x.time, x.fn, x.kind, x.s!, x.i, x.f);
             }
-            built[i] = new AnimatorState(d.Name, i, d.Length, d.Loop, d.Speed, evs, d.Frames);
+            built[i] = new AnimatorState(d.Name!, i, d.Length, d.Loop, d.Speed, evs, d.Frames);
         }
 
         int StateIndex(string n)
@@ -222,7 +222,7 @@ public sealed class AnimatorControllerBuilder
         var own = new List<AnimatorTransition>[built.Length];
         foreach (var t in transitions)
         {
-            int to = StateIndex(t.To);
+            int to = StateIndex(t.To!);
             int from = t.From == null ? -1 : StateIndex(t.From);
             if (to < 0 || (t.From != null && from < 0))
             {

@@ -7,7 +7,7 @@ namespace SlimeDepths.Engine;
 /// </summary>
 public sealed class AnimatorSystem : EngineSystem
 {
-    readonly List<Animator> animators = new(128);
+    readonly List<Animator?> animators = new(128);
     bool dirty;
 
     public int Count => animators.Count - holes;

@@ -36,7 +36,7 @@ public sealed class SpriteAtlas
             return c != 0 ? c : string.CompareOrdinal(a.Name, b.Name);
         });
 
-        PixelBuffer page = null;
+        PixelBuffer? page = null;
         int x = 0, y = 0, shelf = 0;
         foreach (var s in order)
         {

@@ -42,7 +42,7 @@ public static class SpriteClips
     public static void Register(SpriteClip clip) { lock (gate) clips[clip.Name] = clip; }
 
     /// <summary>The clip, or null (logged) for an unknown name.</summary>
-    public static SpriteClip Get(string name)
+    public static SpriteClip? Get(string name)
     {
         lock (gate)
         {
@@ -104,7 +104,7 @@ public static class ArtRecipes
 
     static SpriteInfo Info(Canvas c) => new(c.Width, c.Height, c.Pivot, c.PixelsPerUnit);
 
-    public static void Sprite(string name, Canvas canvas, Action<Painter> draw, Action<PixelBuffer> finish = null, Vector4 border = default)
+    public static void Sprite(string name, Canvas canvas, Action<Painter> draw, Action<PixelBuffer>? finish = null, Vector4 border = default)
     {
         SpriteLibrary.Register(name, () =>
         {
@@ -116,7 +116,7 @@ public static class ArtRecipes
     /// <summary>Registers <paramref name="count"/> frames "figure/state/0.." and their clip; the
     /// drawing code gets each frame's place in the clip.</summary>
     public static SpriteClip Frames(string figure, string state, int count, float fps, bool loop, Canvas canvas,
-        Action<Painter, FrameInfo> draw, Action<PixelBuffer, FrameInfo> finish = null)
+        Action<Painter, FrameInfo> draw, Action<PixelBuffer, FrameInfo>? finish = null)
     {
         var names = new string[count];
         for (int i = 0; i < count; i++)
@@ -137,7 +137,7 @@ public static class ArtRecipes
 
     /// <summary>Draws at the canvas size (times its supersampling), runs the finishing passes at
     /// that size and shrinks the result.</summary>
-    public static PixelBuffer Render(Canvas canvas, Action<Painter> draw, Action<PixelBuffer> finish = null)
+    public static PixelBuffer Render(Canvas canvas, Action<Painter> draw, Action<PixelBuffer>? finish = null)
     {
         int ss = canvas.Supersample;
         var img = new PixelBuffer(canvas.Width * ss, canvas.Height * ss);

@@ -83,10 +83,10 @@ public static class SpriteLibrary
 
     /// <summary>The sprite, drawn on first use; null (logged once) for an unknown name.
     /// Drawing happens outside the lock so several threads can warm the cache at once.</summary>
-    public static SpriteAsset Get(string name)
+    public static SpriteAsset? Get(string name)
     {
         if (name == null) return null;
-        Func<SpriteAsset> recipe;
+        Func<SpriteAsset>? recipe;
         lock (gate)
         {
             if (cache.TryGetValue(name, out var a)) return a;
@@ -96,14 +96,14 @@ public static class SpriteLibrary
                 return null;
             }
         }
-        SpriteAsset drawn;
+        SpriteAsset? drawn;
         try { drawn = recipe(); }
         catch (Exception e) { Log.Error($"Sprite '{name}' failed to draw: {e}"); drawn = null; }
         lock (gate)
         {
             if (cache.TryGetValue(name, out var other)) return other;
             // a re-registration while drawing wins: its recipe is drawn on the next request
-            if (recipes.TryGetValue(name, out var now) && now == recipe) cache[name] = drawn;
+            if (recipes.TryGetValue(name, out var now) && now == recipe) cache[name] = drawn!;
             return drawn;
         }
     }

@@ -17,9 +17,9 @@ public sealed class AudioClip
     public int channels => 1;
     public float length => samples / (float)frequency;
 
-    readonly ClipRecipe recipe;
+    readonly ClipRecipe? recipe;
     readonly object gate = new();
-    float[] data;
+    float[]? data;
 
     public AudioClip(string name, float[] data, int frequency, bool loopHint = false)
     {
@@ -48,7 +48,7 @@ public sealed class AudioClip
 
     /// <summary>What the clip is made from (null for a clip given its samples directly); tools
     /// and tests use it to render variants, such as a loop played twice.</summary>
-    public ClipRecipe Recipe => recipe;
+    public ClipRecipe? Recipe => recipe;
 
     /// <summary>The samples, rendered on first use. Safe to call from a warm-up thread and the
     /// main thread at once; the second caller waits for the first. Callers must not write to it.</summary>
@@ -62,7 +62,7 @@ public sealed class AudioClip
             {
                 if (data != null) return data;
                 var buf = new float[samples];
-                try { recipe.Render(buf); }
+                try { recipe!.Render(buf); }
                 catch (Exception e) { Log.Error($"Sound '{name}' failed to render: {e}"); Array.Clear(buf); }
                 Volatile.Write(ref data, buf);
                 return buf;

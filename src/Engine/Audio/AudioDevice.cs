@@ -29,6 +29,7 @@ public static class AudioOutput
 {
     static IAudioDevice device = new NullAudioDevice();
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static IAudioDevice Device
     {
         get => device;

@@ -7,14 +7,14 @@ namespace SlimeDepths.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    AudioClip clip_;
+    AudioClip? clip_;
     float volume_ = 1f;
     bool loop_, mute_;
     bool started;
     double startedAt;
 
     /// <summary>Assigning another clip stops the one that is playing.</summary>
-    public AudioClip clip
+    public AudioClip? clip
     {
         get => clip_;
         set
@@ -81,7 +81,7 @@ public sealed class AudioSource : Component
         {
             if (!isPlaying) return 0f;
             double t = Time.unscaledTimeAsDouble - startedAt;
-            return (float)(loop_ ? t % clip_.length : t);
+            return (float)(loop_ ? t % clip_!.length : t);
         }
     }
 

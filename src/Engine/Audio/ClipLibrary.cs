@@ -26,7 +26,7 @@ public static class ClipLibrary
     public static IReadOnlyList<string> Names { get { lock (gate) return clips.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList(); } }
 
     /// <summary>The clip (not yet rendered); null, logged once, for an unknown name.</summary>
-    public static AudioClip Get(string name)
+    public static AudioClip? Get(string name)
     {
         if (name == null) return null;
         lock (gate)

@@ -6,15 +6,15 @@ public enum AudioEventKind { Play, PlayOneShot, Stop, Volume, Loop }
 public readonly struct AudioEvent
 {
     public readonly AudioEventKind Kind;
-    public readonly AudioSource Source;
+    public readonly AudioSource? Source;
     /// <summary>The clip's name for plays, null otherwise.</summary>
-    public readonly string Clip;
+    public readonly string? Clip;
     public readonly float Volume;
     public readonly bool Loop;
     /// <summary>Unscaled time of the request.</summary>
     public readonly double Time;
 
-    public AudioEvent(AudioEventKind kind, AudioSource source, string clip, float volume, bool loop, double time)
+    public AudioEvent(AudioEventKind kind, AudioSource? source, string? clip, float volume, bool loop, double time)
     {
         Kind = kind; Source = source; Clip = clip; Volume = volume; Loop = loop; Time = time;
     }
@@ -32,7 +32,7 @@ public readonly struct AudioEvent
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    sealed class Slot { public AudioClip Clip; public float Volume; public bool Loop; public double Start; public bool On; }
+    sealed class Slot { public AudioClip? Clip; public float Volume; public bool Loop; public double Start; public bool On; }
 
     readonly AudioEvent[] ring;
     int next;
@@ -83,10 +83,10 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>Forgets the recorded requests (what is playing stays playing).</summary>
     public void Clear() { next = 0; Count = 0; PlayCount = 0; }
 
-    public AudioClip ClipOf(AudioSource source) => slots.TryGetValue(source, out var s) && s.On ? s.Clip : null;
+    public AudioClip? ClipOf(AudioSource source) => slots.TryGetValue(source, out var s) && s.On ? s.Clip : null;
     public float VolumeOf(AudioSource source) => slots.TryGetValue(source, out var s) ? s.Volume : 0f;
 
-    void Record(AudioEventKind kind, AudioSource source, AudioClip clip, float volume, bool loop)
+    void Record(AudioEventKind kind, AudioSource source, AudioClip? clip, float volume, bool loop)
     {
         ring[next] = new AudioEvent(kind, source, clip?.name, volume, loop, Time.unscaledTimeAsDouble);
         next = (next + 1) % ring.Length;

@@ -58,10 +58,10 @@ public abstract class Behaviour : Component
     // ---- timed routines -------------------------------------------------------------------
 
     /// <summary>Starts a routine; its first step runs before this returns.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Routines.Start(this, routine, null);
+    public Coroutine? StartCoroutine(IEnumerator routine) => Routines.Start(this, routine, null);
 
     /// <summary>Starts the routine method of this behaviour named <paramref name="methodName"/>, so it can later be stopped by name.</summary>
-    public Coroutine StartCoroutine(string methodName)
+    public Coroutine? StartCoroutine(string methodName)
     {
         var it = Messages.CreateRoutine(this, methodName);
         if (it == null) { Log.Error($"Coroutine '{methodName}' couldn't be started: no such routine on {GetType().Name} ({gameObject?.name})"); return null; }
@@ -69,7 +69,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Starts a routine by name with one argument.</summary>
-    public Coroutine StartCoroutine<T>(string methodName, T arg)
+    public Coroutine? StartCoroutine<T>(string methodName, T arg)
     {
         var it = Messages.CreateRoutine(this, methodName, arg);
         if (it == null) { Log.Error($"Coroutine '{methodName}' couldn't be started: no such routine on {GetType().Name} ({gameObject?.name})"); return null; }
@@ -90,8 +90,8 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string methodName) => Routines.IsInvoking(this, methodName);
     public bool IsInvoking() => Routines.IsInvoking(this, null);
 
-    public void SendMessage(string method) => gameObject.SendMessage(method);
-    public void SendMessage<T>(string method, T arg) => gameObject.SendMessage(method, arg);
+    public void SendMessage(string method) => gameObject!.SendMessage(method);
+    public void SendMessage<T>(string method, T arg) => gameObject!.SendMessage(method, arg);
 
     static RoutineScheduler Routines => World.Current?.Routines ?? throw new InvalidOperationException("no running world");
 }
@@ -129,7 +129,7 @@ internal sealed class BehaviourKind
         }
     }
 
-    static bool Overrides(Type t, string name, Type arg = null)
+    static bool Overrides(Type t, string name, Type? arg = null)
     {
         var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, arg == null ? Type.EmptyTypes : new[] { arg });
         return m != null && m.DeclaringType != typeof(Behaviour);

@@ -16,11 +16,11 @@ public sealed class Camera : Behaviour
     public int cullingMask = ~0;
     static readonly List<Camera> all = new();
 
-    public static Camera main
+    public static Camera? main
     {
         get
         {
-            Camera best = null;
+            Camera? best = null;
             foreach (var c in all) if (c.tag == "MainCamera" && (best == null || c.depth < best.depth)) best = c;
             return best;
         }

@@ -18,11 +18,11 @@ public interface IPooledRoutine
 /// </summary>
 public sealed class Delayed : IEnumerator, IPooledRoutine
 {
-    [ThreadStatic] static Stack<Delayed> free;
+    [ThreadStatic] static Stack<Delayed>? free;
 
     float seconds;
     bool endOfFrame;
-    Action call;
+    Action? call;
     int step;
 
     Delayed() { }
@@ -41,7 +41,7 @@ public sealed class Delayed : IEnumerator, IPooledRoutine
         return d;
     }
 
-    public object Current => step == 1 ? (endOfFrame ? Wait.EndOfFrame : Wait.Seconds(seconds)) : null;
+    public object? Current => step == 1 ? (endOfFrame ? Wait.EndOfFrame : Wait.Seconds(seconds)) : null;
 
     public bool MoveNext()
     {

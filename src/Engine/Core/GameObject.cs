@@ -12,26 +12,26 @@ public sealed class GameObject
     public int layer;
     public readonly Transform transform;
     internal readonly List<Component> components = new(4);
-    internal Scene scene;
+    internal Scene? scene;
     internal bool destroyed;
     bool activeSelf_ = true;
     // activeInHierarchy as last told to the components, so that a change is only announced once.
     internal bool liveActive;
 
-    public GameObject(string name = "GameObject", Transform parent = null)
+    public GameObject(string name = "GameObject", Transform? parent = null)
     {
         this.name = name;
         transform = new Transform { gameObject = this };
         components.Add(transform);
-        scene = parent?.gameObject.scene ?? World.Current?.BuildTarget ?? World.Current?.ActiveScene;
+        scene = parent?.gameObject!.scene ?? World.Current?.BuildTarget ?? World.Current?.ActiveScene;
         scene?.Adopt(this, parent == null);
         if (parent != null) transform.SetParent(parent, false);
         else if (scene != null && scene.IsLive) scene.Activation.Refresh(this);
     }
 
-    public Scene Scene => scene;
+    public Scene? Scene => scene;
     public bool activeSelf => activeSelf_;
-    public bool activeInHierarchy => activeSelf_ && !destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+    public bool activeInHierarchy => activeSelf_ && !destroyed && (transform.parent == null || transform.parent.gameObject!.activeInHierarchy);
     public bool IsDestroyed => destroyed;
 
     public void SetActive(bool value)
@@ -59,7 +59,7 @@ public sealed class GameObject
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++) if (components[i] is T t) return t;
         return null;
@@ -72,7 +72,7 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
@@ -80,7 +80,7 @@ public sealed class GameObject
         var ch = transform.children;
         for (int i = 0; i < ch.Count; i++)
         {
-            var found = ch[i].gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = ch[i].gameObject!.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -91,14 +91,14 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(into);
         var ch = transform.children;
-        for (int i = 0; i < ch.Count; i++) ch[i].gameObject.GetComponentsInChildren(into, includeInactive);
+        for (int i = 0; i < ch.Count; i++) ch[i].gameObject!.GetComponentsInChildren(into, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t != null; t = t.parent)
         {
-            var c = t.gameObject.GetComponent<T>();
+            var c = t.gameObject!.GetComponent<T>();
             if (c != null) return c;
         }
         return null;
@@ -115,7 +115,7 @@ public sealed class GameObject
     internal void MarkPersistent()
     {
         var root = transform.root.gameObject;
-        World.Current?.MakePersistent(root);
+        World.Current?.MakePersistent(root!);
     }
 
     /// <summary>Deactivates now and drops the object (and its children) from the scene at the end of the frame.</summary>
@@ -134,9 +134,9 @@ public sealed class GameObject
     }
 
     /// <summary>The first active object of the running world with this name (a '/' path looks below roots).</summary>
-    public static GameObject Find(string name) => World.Current?.Find(name);
-    public static GameObject FindWithTag(string tag) => World.Current?.FindWithTag(tag);
-    public static T FindObjectOfType<T>() where T : class => World.Current?.FindObjectOfType<T>();
+    public static GameObject? Find(string name) => World.Current?.Find(name);
+    public static GameObject? FindWithTag(string tag) => World.Current?.FindWithTag(tag);
+    public static T? FindObjectOfType<T>() where T : class => World.Current?.FindObjectOfType<T>();
 
     public override string ToString() => name;
 }

@@ -20,7 +20,7 @@ public static class Log
     public static void Info(string line) => Write(false, line);
     public static void Error(string line) => Write(true, line);
 
-    public static void Exception(Exception e, string context = null) =>
+    public static void Exception(Exception e, string? context = null) =>
         Write(true, (context == null ? "" : context + ": ") + e);
 
     static void Write(bool error, string line)

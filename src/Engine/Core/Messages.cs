@@ -12,11 +12,11 @@ internal static class Messages
 {
     sealed class Entry
     {
-        public MethodInfo Method0, Method1;
-        public Action<Behaviour> Call0;
-        public Func<Behaviour, IEnumerator> Routine0;
-        public Type ArgType;
-        public object Typed1; // Action<Behaviour,T> or Func<Behaviour,T,IEnumerator>
+        public MethodInfo? Method0, Method1;
+        public Action<Behaviour>? Call0;
+        public Func<Behaviour, IEnumerator?>? Routine0;
+        public Type? ArgType;
+        public object? Typed1; // Action<Behaviour,T> or Func<Behaviour,T,IEnumerator>
         public bool IsRoutine0, IsRoutine1;
     }
 
@@ -34,7 +34,7 @@ internal static class Messages
 
     static Entry Resolve(Type type, string name)
     {
-        MethodInfo m0 = null, m1 = null;
+        MethodInfo? m0 = null, m1 = null;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -52,8 +52,8 @@ internal static class Messages
             e.IsRoutine0 = typeof(IEnumerator).IsAssignableFrom(m0.ReturnType);
             var helper = typeof(Messages).GetMethod(e.IsRoutine0 ? nameof(MakeRoutine0) : nameof(MakeCall0), BindingFlags.Static | BindingFlags.NonPublic)!
                 .MakeGenericMethod(m0.DeclaringType!);
-            var d = helper.Invoke(null, new object[] { m0 });
-            if (e.IsRoutine0) e.Routine0 = (Func<Behaviour, IEnumerator>)d; else e.Call0 = (Action<Behaviour>)d;
+            var d = helper.Invoke(null, new object[] { m0 })!;
+            if (e.IsRoutine0) e.Routine0 = (Func<Behaviour, IEnumerator?>)d; else e.Call0 = (Action<Behaviour>)d;
         }
         if (m1 != null)
         {
@@ -72,22 +72,22 @@ internal static class Messages
         return b => m.Invoke(b, null);
     }
 
-    static Func<Behaviour, IEnumerator> MakeRoutine0<TB>(MethodInfo m) where TB : Behaviour
+    static Func<Behaviour, IEnumerator?> MakeRoutine0<TB>(MethodInfo m) where TB : Behaviour
     {
-        if (m.ReturnType == typeof(IEnumerator)) { var d = m.CreateDelegate<Func<TB, IEnumerator>>(); return b => d((TB)b); }
-        return b => (IEnumerator)m.Invoke(b, null);
+        if (m.ReturnType == typeof(IEnumerator)) { var d = m.CreateDelegate<Func<TB, IEnumerator?>>(); return b => d((TB)b); }
+        return b => (IEnumerator?)m.Invoke(b, null);
     }
 
     static Action<Behaviour, TA> MakeCall1<TB, TA>(MethodInfo m) where TB : Behaviour
     {
         if (m.ReturnType == typeof(void)) { var d = m.CreateDelegate<Action<TB, TA>>(); return (b, a) => d((TB)b, a); }
-        return (b, a) => m.Invoke(b, new object[] { a });
+        return (b, a) => m.Invoke(b, new object?[] { a });
     }
 
-    static Func<Behaviour, TA, IEnumerator> MakeRoutine1<TB, TA>(MethodInfo m) where TB : Behaviour
+    static Func<Behaviour, TA, IEnumerator?> MakeRoutine1<TB, TA>(MethodInfo m) where TB : Behaviour
     {
-        if (m.ReturnType == typeof(IEnumerator)) { var d = m.CreateDelegate<Func<TB, TA, IEnumerator>>(); return (b, a) => d((TB)b, a); }
-        return (b, a) => (IEnumerator)m.Invoke(b, new object[] { a });
+        if (m.ReturnType == typeof(IEnumerator)) { var d = m.CreateDelegate<Func<TB, TA, IEnumerator?>>(); return (b, a) => d((TB)b, a); }
+        return (b, a) => (IEnumerator?)m.Invoke(b, new object?[] { a });
     }
 
     public static bool Has(Behaviour b, string name) => Lookup(b.GetType(), name) != none;
@@ -98,14 +98,14 @@ internal static class Messages
         var e = Lookup(b.GetType(), name);
         if (e.Method0 != null)
         {
-            if (e.IsRoutine0) { var it = e.Routine0(b); if (it != null) b.StartCoroutine(it); }
-            else e.Call0(b);
+            if (e.IsRoutine0) { var it = e.Routine0!(b); if (it != null) b.StartCoroutine(it); }
+            else e.Call0!(b);
             return true;
         }
         if (e.Method1 != null)
         {
             // A one-argument receiver with no argument given gets the argument's default.
-            Invoke1(b, e, e.ArgType.IsValueType ? Activator.CreateInstance(e.ArgType) : null);
+            Invoke1(b, e, e.ArgType!.IsValueType ? Activator.CreateInstance(e.ArgType) : null);
             return true;
         }
         return false;
@@ -117,7 +117,7 @@ internal static class Messages
         if (e.Method1 != null)
         {
             if (e.Typed1 is Action<Behaviour, T> a) { a(b, arg); return true; }
-            if (e.Typed1 is Func<Behaviour, T, IEnumerator> r) { var it = r(b, arg); if (it != null) b.StartCoroutine(it); return true; }
+            if (e.Typed1 is Func<Behaviour, T, IEnumerator?> r) { var it = r(b, arg); if (it != null) b.StartCoroutine(it); return true; }
             Invoke1(b, e, arg);
             return true;
         }
@@ -125,51 +125,51 @@ internal static class Messages
         return false;
     }
 
-    static void Invoke1(Behaviour b, Entry e, object arg)
+    static void Invoke1(Behaviour b, Entry e, object? arg)
     {
-        object converted = arg;
-        if (arg != null && !e.ArgType.IsInstanceOfType(arg))
+        object? converted = arg;
+        if (arg != null && !e.ArgType!.IsInstanceOfType(arg))
         {
             try { converted = Convert.ChangeType(arg, e.ArgType, System.Globalization.CultureInfo.InvariantCulture); }
-            catch { Log.Error($"Message {e.Method1.Name}: cannot pass {arg.GetType().Name} as {e.ArgType.Name}"); return; }
+            catch { Log.Error($"Message {e.Method1!.Name}: cannot pass {arg.GetType().Name} as {e.ArgType.Name}"); return; }
         }
-        var result = e.Method1.Invoke(b, new[] { converted });
+        var result = e.Method1!.Invoke(b, new[] { converted });
         if (e.IsRoutine1 && result is IEnumerator it) b.StartCoroutine(it);
     }
 
-    public static IEnumerator CreateRoutine(Behaviour b, string name)
+    public static IEnumerator? CreateRoutine(Behaviour b, string name)
     {
         var e = Lookup(b.GetType(), name);
-        if (e.Method0 != null && e.IsRoutine0) return e.Routine0(b);
+        if (e.Method0 != null && e.IsRoutine0) return e.Routine0!(b);
         if (e.Method1 != null && e.IsRoutine1)
-            return (IEnumerator)e.Method1.Invoke(b, new[] { e.ArgType.IsValueType ? Activator.CreateInstance(e.ArgType) : null });
+            return (IEnumerator?)e.Method1.Invoke(b, new[] { e.ArgType!.IsValueType ? Activator.CreateInstance(e.ArgType) : null });
         return null;
     }
 
-    public static IEnumerator CreateRoutine<T>(Behaviour b, string name, T arg)
+    public static IEnumerator? CreateRoutine<T>(Behaviour b, string name, T arg)
     {
         var e = Lookup(b.GetType(), name);
         if (e.Method1 != null && e.IsRoutine1)
         {
-            if (e.Typed1 is Func<Behaviour, T, IEnumerator> r) return r(b, arg);
-            object converted = arg;
-            if (arg != null && !e.ArgType.IsInstanceOfType(arg))
+            if (e.Typed1 is Func<Behaviour, T, IEnumerator?> r) return r(b, arg);
+            object? converted = arg;
+            if (arg != null && !e.ArgType!.IsInstanceOfType(arg))
             {
                 try { converted = Convert.ChangeType(arg, e.ArgType, System.Globalization.CultureInfo.InvariantCulture); }
                 catch { Log.Error($"Routine {name}: cannot pass {arg.GetType().Name} as {e.ArgType.Name}"); return null; }
             }
-            return (IEnumerator)e.Method1.Invoke(b, new[] { converted });
+            return (IEnumerator?)e.Method1.Invoke(b, new[] { converted });
         }
-        if (e.Method0 != null && e.IsRoutine0) return e.Routine0(b);
+        if (e.Method0 != null && e.IsRoutine0) return e.Routine0!(b);
         return null;
     }
 
     /// <summary>Parameterless call used by delayed calls; the delegate is cached so nothing allocates per call.</summary>
-    public static Action<Behaviour> Resolve0(Behaviour b, string name)
+    public static Action<Behaviour>? Resolve0(Behaviour b, string name)
     {
         var e = Lookup(b.GetType(), name);
         if (e.Method0 == null) return null;
-        if (e.IsRoutine0) { var r = e.Routine0; return x => { var it = r(x); if (it != null) x.StartCoroutine(it); }; }
+        if (e.IsRoutine0) { var r = e.Routine0; return x => { var it = r!(x); if (it != null) x.StartCoroutine(it); }; }
         return e.Call0;
     }
 

@@ -6,22 +6,22 @@ namespace SlimeDepths.Engine;
 /// <see cref="IsRunning"/> is true and may describe another routine after that.</summary>
 public sealed class Coroutine
 {
-    internal Behaviour owner;
-    internal string name;
-    internal IEnumerator iter;
-    internal Stack<IEnumerator> nested;
+    internal Behaviour? owner;
+    internal string? name;
+    internal IEnumerator? iter;
+    internal Stack<IEnumerator>? nested;
     internal WaitKind wait;
     internal double resumeAt;
-    internal Coroutine waitingOn;
-    internal Func<bool> until;
+    internal Coroutine? waitingOn;
+    internal Func<bool>? until;
     internal bool untilValue;
-    internal Action<Behaviour> call;
+    internal Action<Behaviour>? call;
     internal float repeatRate;
     internal bool isInvoke;
     internal bool alive;
 
     public bool IsRunning => alive;
-    public string Name => name;
+    public string? Name => name;
 }
 
 internal enum WaitKind : byte { NextFrame, GameTime, RealTime, EndOfFrame, Routine, Until }
@@ -62,11 +62,11 @@ public static class WaitWhile
 /// </summary>
 public static class Wait
 {
-    [ThreadStatic] static WaitForSeconds seconds;
-    [ThreadStatic] static WaitForSecondsRealtime real;
+    [ThreadStatic] static WaitForSeconds? seconds;
+    [ThreadStatic] static WaitForSecondsRealtime? real;
     public static readonly WaitForEndOfFrame EndOfFrame = new();
     /// <summary>Yield this (or null) to resume on the next frame.</summary>
-    public static readonly object NextFrame = null;
+    public static readonly object? NextFrame = null;
 
     public static WaitForSeconds Seconds(float s)
     {
@@ -109,15 +109,15 @@ public sealed class RoutineScheduler
         return c;
     }
 
-    internal Coroutine Start(Behaviour owner, IEnumerator routine, string name)
+    internal Coroutine? Start(Behaviour owner, IEnumerator routine, string? name)
     {
         if (routine == null) return null;
-        if (!owner.gameObject.liveActive)
+        if (!owner.gameObject!.liveActive)
         {
             Log.Error($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
             return null;
         }
-        var c = Rent(owner, name);
+        var c = Rent(owner, name!);
         c.iter = routine;
         Advance(c);
         return c.alive ? c : null;
@@ -127,7 +127,7 @@ public sealed class RoutineScheduler
     {
         var call = Messages.Resolve0(owner, method);
         if (call == null) { Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called."); return; }
-        if (!owner.gameObject.liveActive) return;
+        if (!owner.gameObject!.liveActive) return;
         var c = Rent(owner, method);
         c.isInvoke = true; c.call = call; c.repeatRate = rate;
         c.wait = WaitKind.GameTime; c.resumeAt = Time.timeAsDouble + Math.Max(0, delay);
@@ -137,7 +137,7 @@ public sealed class RoutineScheduler
     {
         if (!c.alive) return;
         c.alive = false;
-        c.owner.routineCount--;
+        c.owner!.routineCount--;
         c.nested?.Clear();
         needsCompact = true;
     }
@@ -164,7 +164,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void CancelInvoke(Behaviour owner, string name)
+    internal void CancelInvoke(Behaviour owner, string? name)
     {
         if (owner.routineCount == 0) return;
         for (int i = 0; i < running.Count; i++)
@@ -174,7 +174,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal bool IsInvoking(Behaviour owner, string name)
+    internal bool IsInvoking(Behaviour owner, string? name)
     {
         if (owner.routineCount == 0) return false;
         foreach (var c in running) if (c.alive && c.isInvoke && c.owner == owner && (name == null || c.name == name)) return true;
@@ -196,7 +196,7 @@ public sealed class RoutineScheduler
                 WaitKind.NextFrame => true,
                 WaitKind.GameTime => now >= c.resumeAt,
                 WaitKind.RealTime => real >= c.resumeAt,
-                WaitKind.Routine => !c.waitingOn.alive,
+                WaitKind.Routine => !c.waitingOn!.alive,
                 WaitKind.Until => SafeCondition(c) == c.untilValue,
                 _ => false,
             };
@@ -221,17 +221,17 @@ public sealed class RoutineScheduler
 
     bool SafeCondition(Coroutine c)
     {
-        try { return c.until(); }
-        catch (Exception e) { World.ReportException(e, $"wait condition of {c.owner.GetType().Name}"); Kill(c); return !c.untilValue; }
+        try { return c.until!(); }
+        catch (Exception e) { World.ReportException(e, $"wait condition of {c.owner!.GetType().Name}"); Kill(c); return !c.untilValue; }
     }
 
     void RunInvoke(Coroutine c, double now)
     {
         var owner = c.owner;
         AllocationProbe.Open();
-        try { c.call(owner); }
-        catch (Exception e) { World.ReportException(e, $"{owner.GetType().Name}.{c.name}"); }
-        AllocationProbe.Close(owner, c.name ?? "(delayed call)");
+        try { c.call!(owner!); }
+        catch (Exception e) { World.ReportException(e, $"{owner!.GetType().Name}.{c.name}"); }
+        AllocationProbe.Close(owner!, c.name ?? "(delayed call)");
         if (!c.alive) return;
         if (c.repeatRate > 0) { c.resumeAt += c.repeatRate; if (c.resumeAt < now) c.resumeAt = now + c.repeatRate; }
         else Kill(c);
@@ -245,15 +245,15 @@ public sealed class RoutineScheduler
             bool moved;
             var owner = c.owner;
             AllocationProbe.Open();
-            try { moved = top.MoveNext(); }
+            try { moved = top!.MoveNext(); }
             catch (Exception e)
             {
-                AllocationProbe.Close(owner, c.name ?? "(routine)");
-                World.ReportException(e, $"routine {c.name ?? "(unnamed)"} of {c.owner.GetType().Name} ({c.owner.gameObject.name})");
+                AllocationProbe.Close(owner!, c.name ?? "(routine)");
+                World.ReportException(e, $"routine {c.name ?? "(unnamed)"} of {c.owner!.GetType().Name} ({c.owner.gameObject!.name})");
                 Kill(c);
                 return;
             }
-            AllocationProbe.Close(owner, c.name ?? "(routine)");
+            AllocationProbe.Close(owner!, c.name ?? "(routine)");
             if (!c.alive) return;
             if (!moved)
             {

@@ -47,7 +47,7 @@ public static class Application
     public static string persistentDataPath { get; set; } = "";
 
     /// <summary>Set by the host: how to open a web address in the user's browser.</summary>
-    public static Action<string> UrlOpener;
+    public static Action<string>? UrlOpener;
 
     public static void Quit()
     {

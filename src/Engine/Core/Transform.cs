@@ -21,7 +21,7 @@ public sealed class Transform : Component
 
     /// <summary>The UI hierarchy whose last layout placed this transform, told when the transform
     /// or its list of children changes so that it lays itself out again; and where it placed it.</summary>
-    internal UI.UIRoot uiOwner;
+    internal UI.UIRoot? uiOwner;
     internal int uiIndex = -1;
     internal bool uiQueued;
 
@@ -75,10 +75,10 @@ public sealed class Transform : Component
 
     Vector3 Apply(Vector3 q) => new(m00 * q.X + m01 * q.Y + wPos.X, m10 * q.X + m11 * q.Y + wPos.Y, zScale * q.Z + wPos.Z);
 
-    internal Transform parent_;
+    internal Transform? parent_;
     internal readonly List<Transform> children = new();
 
-    public Transform parent { get => parent_; set => SetParent(value, true); }
+    public Transform? parent { get => parent_; set => SetParent(value, true); }
     public int childCount => children.Count;
     public Transform GetChild(int i) => children[i];
     public IReadOnlyList<Transform> Children => children;
@@ -162,7 +162,7 @@ public sealed class Transform : Component
 
     public void Rotate(float degreesZ) => localRotationZ += degreesZ;
 
-    public void SetParent(Transform p, bool worldPositionStays = true)
+    public void SetParent(Transform? p, bool worldPositionStays = true)
     {
         if (p == parent_) return;
         for (var t = p; t != null; t = t.parent_) if (t == this) throw new InvalidOperationException("cycle in hierarchy");
@@ -171,18 +171,18 @@ public sealed class Transform : Component
         MarkUILayout();
         p?.uiOwner?.MarkLayoutDirty();
         if (parent_ != null) parent_.children.Remove(this);
-        else go.scene?.RemoveRoot(go);
+        else go!.scene?.RemoveRoot(go);
         parent_ = p;
         Invalidate();
         dirty = true;
         if (p != null)
         {
             p.children.Add(this);
-            if (p.gameObject.scene != go.scene) go.scene?.Forget(go);
+            if (p.gameObject!.scene != go!.scene) go.scene?.Forget(go);
             go.scene = p.gameObject.scene;
-            SetSceneRecursive(go, go.scene);
+            SetSceneRecursive(go, go.scene!);
         }
-        else go.scene?.AddRoot(go);
+        else go!.scene?.AddRoot(go);
         if (worldPositionStays)
         {
             position = wp; rotationZ = wr;
@@ -195,12 +195,12 @@ public sealed class Transform : Component
     static void SetSceneRecursive(GameObject go, Scene s)
     {
         go.scene = s;
-        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject, s);
+        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject!, s);
     }
 
     public void SetAsLastSibling()
     {
-        if (parent_ == null) { gameObject.scene?.MoveRootLast(gameObject); return; }
+        if (parent_ == null) { gameObject!.scene?.MoveRootLast(gameObject); return; }
         MarkUILayout();
         parent_.children.Remove(this); parent_.children.Add(this);
     }
@@ -215,24 +215,24 @@ public sealed class Transform : Component
     public int GetSiblingIndex() => parent_ == null ? 0 : parent_.children.IndexOf(this);
 
     /// <summary>A child by name, or by a '/' separated path of names.</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            Transform next = null;
-            foreach (var c in t.children) if (c.gameObject.name == part) { next = c; break; }
+            Transform? next = null;
+            foreach (var c in t.children) if (c.gameObject!.name == part) { next = c; break; }
             if (next == null) return null;
             t = next;
         }
         return t;
     }
 
-    public Transform FindDeep(string name)
+    public Transform? FindDeep(string name)
     {
         foreach (var c in children)
         {
-            if (c.gameObject.name == name) return c;
+            if (c.gameObject!.name == name) return c;
             var d = c.FindDeep(name);
             if (d != null) return d;
         }

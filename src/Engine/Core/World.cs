@@ -5,7 +5,7 @@ namespace SlimeDepths.Engine;
 /// <summary>An engine module that takes part in the frame (physics, tweens, animators, UI).</summary>
 public abstract class EngineSystem
 {
-    public World World { get; internal set; }
+    public World? World { get; internal set; }
     /// <summary>After input is read, before any update: pointer routing.</summary>
     public virtual void BeginFrame() { }
     /// <summary>Once per fixed step, after the behaviours' fixed updates.</summary>
@@ -21,8 +21,8 @@ public abstract class EngineSystem
 public sealed class WorldOptions
 {
     public int Seed = 1;
-    public PreferenceStore Prefs;
-    public string DataDir;
+    public PreferenceStore? Prefs;
+    public string? DataDir;
     public string Language = "China";
 }
 
@@ -33,27 +33,27 @@ public sealed class WorldOptions
 /// </summary>
 public sealed class World : IDisposable
 {
-    public static World Current { get; private set; }
+    public static World? Current { get; private set; }
     public static int UnhandledErrors { get; private set; }
-    public static Exception LastUnhandled { get; private set; }
+    public static Exception? LastUnhandled { get; private set; }
 
     public readonly RoutineScheduler Routines = new();
     public Scene ActiveScene { get; private set; }
     public readonly Scene Persistent;
-    internal Scene BuildTarget;
+    internal Scene? BuildTarget;
     readonly List<EngineSystem> systems = new();
-    readonly List<Behaviour> updaters = new(512), lateUpdaters = new(64), fixedUpdaters = new(256);
+    readonly List<Behaviour?> updaters = new(512), lateUpdaters = new(64), fixedUpdaters = new(256);
     readonly List<Behaviour> pendingStart = new(128);
     bool updatersDirty, lateDirty, fixedDirty;
     double fixedClock;
-    string pendingScene;
+    string? pendingScene;
     readonly List<AsyncOperation> pendingAsync = new();
     public readonly WorldOptions Options;
     public bool Paused { get; private set; }
 
-    public static event Action<World> Created;
+    public static event Action<World>? Created;
 
-    public World(WorldOptions options = null)
+    public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
         if (Current != null && Current != this) Current.Dispose();
@@ -67,7 +67,7 @@ public sealed class World : IDisposable
     // ---- systems --------------------------------------------------------------------------
 
     public T AddSystem<T>(T s) where T : EngineSystem { s.World = this; systems.Add(s); return s; }
-    public T GetSystem<T>() where T : EngineSystem
+    public T? GetSystem<T>() where T : EngineSystem
     {
         for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
         return null;
@@ -81,7 +81,7 @@ public sealed class World : IDisposable
 
     /// <summary>Runs one frame: input, fixed steps, updates, routines, tweens, late updates,
     /// drawing, end-of-frame routines, then a scene load that was asked for.</summary>
-    public void Step(float frameSeconds, in InputFrame input, Action draw = null)
+    public void Step(float frameSeconds, in InputFrame input, Action? draw = null)
     {
         Time.frameCount++;
         Input.BeginFrame(input);
@@ -223,7 +223,7 @@ public sealed class World : IDisposable
         if (fixedDirty) { Compact(fixedUpdaters, static (b, i) => b.fixedIndex = i); fixedDirty = false; }
     }
 
-    static void Compact(List<Behaviour> list, Action<Behaviour, int> setIndex)
+    static void Compact(List<Behaviour?> list, Action<Behaviour, int> setIndex)
     {
         int w = 0;
         for (int r = 0; r < list.Count; r++)
@@ -312,23 +312,23 @@ public sealed class World : IDisposable
     static void SetScene(GameObject go, Scene s)
     {
         go.scene = s;
-        foreach (var c in go.transform.children) SetScene(c.gameObject, s);
+        foreach (var c in go.transform.children) SetScene(c.gameObject!, s);
     }
 
-    public GameObject Find(string name) => ActiveScene.Find(name) ?? Persistent.Find(name);
+    public GameObject? Find(string name) => ActiveScene.Find(name) ?? Persistent.Find(name);
 
-    public GameObject FindWithTag(string tag)
+    public GameObject? FindWithTag(string tag)
     {
-        GameObject found = null;
+        GameObject? found = null;
         void Look(GameObject g) { if (found == null && g.activeInHierarchy && g.tag == tag) found = g; }
         ActiveScene.ForEach(Look);
         if (found == null) Persistent.ForEach(Look);
         return found;
     }
 
-    public T FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>() where T : class
     {
-        T found = null;
+        T? found = null;
         void Look(GameObject g) { if (found == null && g.activeInHierarchy) found = g.GetComponent<T>(); }
         ActiveScene.ForEach(Look);
         if (found == null) Persistent.ForEach(Look);
@@ -398,7 +398,7 @@ public static class SceneRegistry
     public static void Register(string name, Action<Scene> build) { lock (builders) builders[name] = build; }
     internal static void Override(string name, Action<Scene> build) { lock (builders) overrides[name] = build; }
     internal static void ClearOverrides() { lock (builders) overrides.Clear(); }
-    public static bool TryGet(string name, out Action<Scene> build)
+    public static bool TryGet(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Action<Scene>? build)
     {
         lock (builders) return overrides.TryGetValue(name, out build) || builders.TryGetValue(name, out build);
     }
@@ -415,7 +415,7 @@ public sealed class AsyncOperation
     internal int framesLeft = 1;
     public bool isDone { get; private set; }
     public float progress => isDone ? 1f : 0.5f;
-    public event Action<AsyncOperation> completed;
+    public event Action<AsyncOperation>? completed;
     internal AsyncOperation(string name) { SceneName = name; }
     internal void Complete()
     {
@@ -426,11 +426,11 @@ public sealed class AsyncOperation
 
 public static class SceneManager
 {
-    public static event Action<Scene> sceneLoaded;
-    public static Scene GetActiveScene() => World.Current?.ActiveScene;
+    public static event Action<Scene>? sceneLoaded;
+    public static Scene? GetActiveScene() => World.Current?.ActiveScene;
     /// <summary>Asks for a load; it happens at the end of the current frame.</summary>
     public static void LoadScene(string name) => World.Current?.RequestLoad(name);
-    public static AsyncOperation LoadSceneAsync(string name) => World.Current?.RequestLoadAsync(name);
+    public static AsyncOperation? LoadSceneAsync(string name) => World.Current?.RequestLoadAsync(name);
     internal static void RaiseLoaded(Scene s)
     {
         try { sceneLoaded?.Invoke(s); } catch (Exception e) { World.ReportException(e, "sceneLoaded"); }

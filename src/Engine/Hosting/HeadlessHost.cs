@@ -20,9 +20,9 @@ public sealed class HeadlessHost : IDisposable
     public readonly World World;
     public float FrameTime = 1f / 60f;
     public InputFrame Frame;
-    public InputScript Script;
+    public InputScript? Script;
     public bool QuitRequested { get; private set; }
-    public Action<string> ScreenshotHandler;
+    public Action<string>? ScreenshotHandler;
     readonly List<(Key key, int frames)> pendingReleases = new();
     bool pointerReleasePending;
     int expectedErrors;
@@ -31,7 +31,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>How many unhandled errors the test expects this world to contain.</summary>
     public int ExpectedErrors => expectedErrors;
 
-    public HeadlessHost(int seed = 1, PreferenceStore prefs = null)
+    public HeadlessHost(int seed = 1, PreferenceStore? prefs = null)
     {
         World = new World(new WorldOptions { Seed = seed, Prefs = prefs ?? PreferenceStore.InMemory() });
         World.GetOrAddSystem<Rendering.RenderSystem>().Enabled = false;
@@ -58,7 +58,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames && !QuitRequested; i++)
         {
-            Script?.Apply(Time.unscaledTimeAsDouble, ref Frame, ScreenshotHandler, () => QuitRequested = true);
+            Script?.Apply(Time.unscaledTimeAsDouble, ref Frame, ScreenshotHandler!, () => QuitRequested = true);
             World.Step(FrameTime, Frame);
             ReleaseTaps();
             if (Application.isQuitting) QuitRequested = true;
@@ -130,6 +130,6 @@ public sealed class HeadlessHost : IDisposable
 /// <summary>A test's world contained an error the test did not say it expects.</summary>
 public sealed class UnexpectedErrorException : Exception
 {
-    public UnexpectedErrorException(int errors, int expected, Exception last)
+    public UnexpectedErrorException(int errors, int expected, Exception? last)
         : base($"{errors} unhandled error(s) in the world, {expected} expected (say so with ExpectErrors). Last: {last?.GetType().Name}: {last?.Message}", last) { }
 }

@@ -5,7 +5,7 @@ namespace SlimeDepths.Engine.Hosting;
 
 public enum ScriptAction { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Screenshot, Quit }
 
-public readonly record struct ScriptEvent(double Time, ScriptAction Action, Vector2 Point, Key Key, string Argument, int Line);
+public readonly record struct ScriptEvent(double Time, ScriptAction Action, Vector2 Point, Key Key, string? Argument, int Line);
 
 /// <summary>
 /// Timed input for unattended runs, one event per line:
@@ -31,7 +31,7 @@ public sealed class InputScript
             var line = lines[n];
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
-            var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !double.IsFinite(t) || t < 0 || t > MaxTime)
             { errors.Add($"line {n + 1}: '{PrintableText.Escape(parts[0])}' is not a time from 0 to {MaxTime} seconds"); continue; }
@@ -100,7 +100,7 @@ public sealed class InputScript
                 case ScriptAction.PointerUp: frame.PointerDown = false; if (!float.IsNaN(e.Point.X)) frame.Pointer = e.Point; break;
                 case ScriptAction.KeyDown: frame.Held[e.Key] = true; break;
                 case ScriptAction.KeyUp: frame.Held[e.Key] = false; break;
-                case ScriptAction.Screenshot: screenshot?.Invoke(e.Argument); break;
+                case ScriptAction.Screenshot: screenshot?.Invoke(e.Argument!); break;
                 case ScriptAction.Quit: quit?.Invoke(); break;
             }
         }

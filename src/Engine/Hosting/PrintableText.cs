@@ -11,7 +11,7 @@ public static class PrintableText
     public static string Escape(string text, int maxLength = 200)
     {
         if (text == null) return "";
-        StringBuilder sb = null;
+        StringBuilder? sb = null;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];

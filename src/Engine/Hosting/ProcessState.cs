@@ -35,7 +35,7 @@ public static class ProcessState
 
     /// <summary>What every new <see cref="World"/> starts from, with its seed and store. The sound
     /// device stays: a host sets it before it makes its world.</summary>
-    internal static void ResetEngine(int seed, PreferenceStore prefs)
+    internal static void ResetEngine(int seed, PreferenceStore? prefs)
     {
         Time.Reset();
         Input.Reset();

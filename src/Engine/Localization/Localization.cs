@@ -25,10 +25,10 @@ public sealed class Localization : Component
     static readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
     static readonly HashSet<string> reported = new(StringComparer.Ordinal);
     static string language_ = DefaultLanguage;
-    static Dictionary<string, string> current;
+    static Dictionary<string, string>? current;
 
     /// <summary>Raised when the language changes or the current language's table is (re)loaded.</summary>
-    public static event Action languageChanged;
+    public static event Action? languageChanged;
 
 #pragma warning disable CA2255 // the engine's own start-up hook: every new world starts in its chosen language
     [ModuleInitializer]
@@ -77,7 +77,7 @@ public sealed class Localization : Component
 
     public static bool Exists(string key) => key != null && current != null && current.ContainsKey(key);
 
-    public static bool TryGet(string key, out string text)
+    public static bool TryGet(string? key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
     {
         text = null;
         return key != null && current != null && current.TryGetValue(key, out text);
@@ -103,7 +103,7 @@ public sealed class Localization : Component
 
     /// <summary>Replaces the table of <paramref name="languageName"/> with the entries of a table text;
     /// returns how many entries it holds. Bad lines are logged and skipped.</summary>
-    public static int LoadLanguage(string languageName, string tableText, string sourceName = null)
+    public static int LoadLanguage(string languageName, string tableText, string? sourceName = null)
     {
         var table = LocalizationTable.Parse(tableText, sourceName ?? languageName + ".txt");
         tables[languageName] = table;

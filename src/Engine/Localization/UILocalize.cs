@@ -4,12 +4,12 @@ namespace SlimeDepths.Engine.UI;
 /// language, and again whenever the language changes.</summary>
 public sealed class UILocalize : Behaviour
 {
-    string key_;
-    UILabel label;
-    Action refresh;
+    string? key_;
+    UILabel? label;
+    Action? refresh;
     bool reportedMissing;
 
-    public string key
+    public string? key
     {
         get => key_;
         set
@@ -37,7 +37,7 @@ public sealed class UILocalize : Behaviour
         label ??= GetComponent<UILabel>();
         if (label == null)
         {
-            if (!reportedMissing) { reportedMissing = true; Log.Error($"UILocalize on {gameObject.name} has no label"); }
+            if (!reportedMissing) { reportedMissing = true; Log.Error($"UILocalize on {gameObject!.name} has no label"); }
             return;
         }
         if (!string.IsNullOrEmpty(key_)) label.text = Localization.Get(key_);

@@ -20,10 +20,10 @@ public abstract class Collider2D : Component
     // ---- physics-system state: kept on the collider so the step needs no lookups ----------
     /// <summary>Unique, increasing with creation: pair keys and tie-breaks in queries.</summary>
     internal readonly int id = Interlocked.Increment(ref nextId);
-    internal Physics2DSystem system;
+    internal Physics2DSystem? system;
     internal bool registered, inSweep;
     internal int index = -1;
-    internal Rigidbody2D body;
+    internal Rigidbody2D? body;
     /// <summary>Whether this collider is in this step's simulation (false for non-simulated bodies).</summary>
     internal bool participates;
     internal Shape shape;
@@ -31,7 +31,7 @@ public abstract class Collider2D : Component
     internal Vector2 relToBody;
     /// <summary>First of this collider's contacts (ended ones stay linked until the table is
     /// compacted), so ending them when it goes away costs its own contacts, not every contact of the world.</summary>
-    internal Contact firstContact;
+    internal Contact? firstContact;
 
     /// <summary>Disabling ends the collider's contacts at once, like deactivating its object.</summary>
     public bool enabled
@@ -46,10 +46,10 @@ public abstract class Collider2D : Component
         }
     }
 
-    public override bool isActiveAndEnabled => enabled_ && gameObject.activeInHierarchy;
+    public override bool isActiveAndEnabled => enabled_ && gameObject!.activeInHierarchy;
 
     /// <summary>The body this collider moves with: the nearest one on its object or an ancestor.</summary>
-    public Rigidbody2D attachedRigidbody => registered ? body : gameObject?.GetComponentInParent<Rigidbody2D>();
+    public Rigidbody2D? attachedRigidbody => registered ? body : gameObject?.GetComponentInParent<Rigidbody2D>();
 
     /// <summary>World-space box around the shape as it stands now.</summary>
     public Bounds bounds
@@ -70,10 +70,10 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>Whether the last physics step found this collider touching <paramref name="other"/>.</summary>
-    public bool IsTouching(Collider2D other) => registered && other != null && system.Contacts.IsTouching(this, other);
+    public bool IsTouching(Collider2D other) => registered && other != null && system!.Contacts.IsTouching(this, other);
 
     /// <summary>Whether the last physics step found this collider touching any collider on the layers of <paramref name="layerMask"/>.</summary>
-    public bool IsTouchingLayers(int layerMask = ~0) => registered && system.Contacts.IsTouchingLayers(this, layerMask);
+    public bool IsTouchingLayers(int layerMask = ~0) => registered && system!.Contacts.IsTouchingLayers(this, layerMask);
 
     internal abstract void ComputeShape(out Shape s);
 
@@ -89,7 +89,7 @@ public abstract class Collider2D : Component
 
     void Register()
     {
-        var w = gameObject.Scene?.world ?? World.Current;
+        var w = gameObject!.Scene?.world ?? World.Current;
         w?.GetOrAddSystem<Physics2DSystem>().Register(this);
     }
 
@@ -129,8 +129,8 @@ public sealed class BoxCollider2D : Collider2D
 /// </summary>
 public sealed class Collision2D
 {
-    public Collider2D collider;
-    public Collider2D otherCollider;
+    public Collider2D? collider;
+    public Collider2D? otherCollider;
     /// <summary>Unit normal pointing from <see cref="collider"/> towards <see cref="otherCollider"/>:
     /// the way the told party is pushed out (up for a body resting on a floor).</summary>
     public Vector2 normal;
@@ -141,10 +141,10 @@ public sealed class Collision2D
     /// <summary>1 while touching; 0 in the exit call, when the shapes no longer touch.</summary>
     public int contactCount;
 
-    public Rigidbody2D rigidbody => collider?.attachedRigidbody;
-    public Rigidbody2D otherRigidbody => otherCollider?.attachedRigidbody;
-    public GameObject gameObject => collider?.gameObject;
-    public Transform transform => collider?.transform;
+    public Rigidbody2D? rigidbody => collider?.attachedRigidbody;
+    public Rigidbody2D? otherRigidbody => otherCollider?.attachedRigidbody;
+    public GameObject? gameObject => collider?.gameObject;
+    public Transform? transform => collider?.transform;
 
     internal void Clear() { collider = null; otherCollider = null; }
 }

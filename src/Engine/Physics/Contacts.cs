@@ -5,7 +5,7 @@ namespace SlimeDepths.Engine;
 /// <summary>One touching pair. <see cref="a"/> has the lower collider id, so a pair has one key.</summary>
 internal sealed class Contact
 {
-    public Collider2D a, b;
+    public Collider2D? a, b;
     public long key;
     public bool trigger;
     /// <summary>The physics step that last found the pair touching.</summary>
@@ -18,28 +18,29 @@ internal sealed class Contact
     /// <summary>Velocity of b's body minus a's.</summary>
     public Vector2 relativeVelocity;
     /// <summary>Neighbours in a's and in b's list of contacts.</summary>
-    public Contact prevA, nextA, prevB, nextB;
+    public Contact? prevA, nextA, prevB, nextB;
 
-    public Contact Next(Collider2D side) => side == a ? nextA : nextB;
-    void SetNext(Collider2D side, Contact c) { if (side == a) nextA = c; else nextB = c; }
-    void SetPrev(Collider2D side, Contact c) { if (side == a) prevA = c; else prevB = c; }
+    public Contact? Next(Collider2D side) => side == a ? nextA : nextB;
+    void SetNext(Collider2D side, Contact? c) { if (side == a) nextA = c; else nextB = c; }
+    void SetPrev(Collider2D side, Contact? c) { if (side == a) prevA = c; else prevB = c; }
 
-    /// <summary>Puts this contact at the head of both colliders' lists.</summary>
+    /// <summary>Puts this contact at the head of both colliders' lists (a and b are set).</summary>
     public void Link()
     {
+        var x = a!; var y = b!;
         prevA = prevB = null;
-        nextA = a.firstContact; a.firstContact = this; nextA?.SetPrev(a, this);
-        nextB = b.firstContact; b.firstContact = this; nextB?.SetPrev(b, this);
+        nextA = x.firstContact; x.firstContact = this; nextA?.SetPrev(x, this);
+        nextB = y.firstContact; y.firstContact = this; nextB?.SetPrev(y, this);
     }
 
     public void Unlink()
     {
-        Unlink(a, prevA, nextA);
-        Unlink(b, prevB, nextB);
+        Unlink(a!, prevA, nextA);
+        Unlink(b!, prevB, nextB);
         prevA = nextA = prevB = nextB = null;
     }
 
-    static void Unlink(Collider2D side, Contact prev, Contact next)
+    static void Unlink(Collider2D side, Contact? prev, Contact? next)
     {
         if (prev == null) side.firstContact = next; else prev.SetNext(side, next);
         next?.SetPrev(side, prev);
@@ -78,8 +79,8 @@ internal sealed class ContactTable
         {
             var k = list[i];
             if (k.dead) continue;
-            if (k.a == c && (mask & (1 << k.b.gameObject.layer)) != 0) return true;
-            if (k.b == c && (mask & (1 << k.a.gameObject.layer)) != 0) return true;
+            if (k.a == c && (mask & (1 << k.b!.gameObject!.layer)) != 0) return true;
+            if (k.b == c && (mask & (1 << k.a!.gameObject!.layer)) != 0) return true;
         }
         return false;
     }
@@ -171,7 +172,7 @@ internal sealed class ContactTable
         {
             var c = list[i];
             if (c.dead) continue;
-            bool aGoes = c.a.gameObject.Scene == scene, bGoes = c.b.gameObject.Scene == scene;
+            bool aGoes = c.a!.gameObject!.Scene == scene, bGoes = c.b!.gameObject!.Scene == scene;
             if (aGoes || bGoes) End(c, tellA: !aGoes, tellB: !bGoes);
         }
         if (!delivering) Compact();
@@ -214,13 +215,13 @@ internal sealed class ContactTable
     {
         var own = toA ? c.a : c.b;
         var other = toA ? c.b : c.a;
-        var ownObject = own.gameObject;
+        var ownObject = own!.gameObject;
         var bodyObject = own.body?.gameObject;
         if (bodyObject == ownObject) bodyObject = null;
         if (c.trigger)
         {
-            TellTrigger(ownObject, other, m);
-            if (bodyObject != null) TellTrigger(bodyObject, other, m);
+            TellTrigger(ownObject!, other!, m);
+            if (bodyObject != null) TellTrigger(bodyObject, other!, m);
             return;
         }
         var col = collisions.Count > 0 ? collisions.Pop() : new Collision2D();
@@ -233,7 +234,7 @@ internal sealed class ContactTable
             col.point = c.point;
             col.relativeVelocity = toA ? c.relativeVelocity : -c.relativeVelocity;
             col.contactCount = m == Message.Exit ? 0 : 1;
-            TellCollision(ownObject, col, m);
+            TellCollision(ownObject!, col, m);
             if (bodyObject != null) TellCollision(bodyObject, col, m);
         }
         finally { col.Clear(); collisions.Push(col); }

@@ -7,7 +7,7 @@ namespace SlimeDepths.Engine;
 public struct LayerMask
 {
     public const int LayerCount = 32;
-    static readonly string[] names = CreateNames();
+    static readonly string?[] names = CreateNames();
 
     public int value;
 

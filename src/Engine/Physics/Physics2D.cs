@@ -13,9 +13,9 @@ public static class Physics2D
     public const int DefaultRaycastLayers = ~0;
     static readonly Vector2 DefaultGravity = new(0, -9.81f);
 
-    static Physics2DSystem System => World.Current?.GetOrAddSystem<Physics2DSystem>();
+    static Physics2DSystem? System => World.Current?.GetOrAddSystem<Physics2DSystem>();
 
-    static Physics2DSystem Require(string what)
+    static Physics2DSystem? Require(string what)
     {
         var s = System;
         if (s == null) Log.Error($"Physics2D.{what}: no running world");
@@ -50,7 +50,7 @@ public static class Physics2D
     public static bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) => System?.GetIgnoreCollision(collider1, collider2) ?? false;
 
     /// <summary>The collider at the point nearest the camera (smallest z), or null.</summary>
-    public static Collider2D OverlapPoint(Vector2 point, int layerMask = AllLayers) => System?.OverlapPoint(point, layerMask);
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => System?.OverlapPoint(point, layerMask);
 
     /// <summary>Every collider at the point, nearest the camera first. Allocates: prefer the NonAlloc form per frame.</summary>
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = AllLayers)
@@ -64,7 +64,7 @@ public static class Physics2D
     public static int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = AllLayers) =>
         System?.OverlapPointNonAlloc(point, results, layerMask) ?? 0;
 
-    public static Collider2D OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers) => System?.OverlapCircle(point, radius, layerMask);
+    public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers) => System?.OverlapCircle(point, radius, layerMask);
 
     /// <summary>Allocates: prefer the NonAlloc form per frame.</summary>
     public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = AllLayers)
@@ -88,7 +88,7 @@ public static class Physics2D
     /// <paramref name="cam"/>: what a ray from the camera through that pixel meets first. The game
     /// is flat, so that is the collider at the point's world position nearest the camera.
     /// </summary>
-    public static Collider2D ColliderAtScreenPoint(Camera cam, Vector2 screenPoint, int layerMask = AllLayers)
+    public static Collider2D? ColliderAtScreenPoint(Camera cam, Vector2 screenPoint, int layerMask = AllLayers)
     {
         if (cam == null) { Log.Error("ColliderAtScreenPoint: no camera"); return null; }
         var w = cam.ScreenToWorldPoint(screenPoint);

@@ -70,7 +70,7 @@ public sealed class Physics2DSystem : EngineSystem
         c.system = this;
         c.index = colliders.Count;
         colliders.Add(c);
-        c.body = c.gameObject.GetComponentInParent<Rigidbody2D>();
+        c.body = c.gameObject!.GetComponentInParent<Rigidbody2D>();
         if (!c.inSweep)
         {
             if (sweepCount == sweep.Length) Array.Resize(ref sweep, sweep.Length * 2);
@@ -111,11 +111,11 @@ public sealed class Physics2DSystem : EngineSystem
         bodies.Add(rb);
         // A body added to a live object takes over the colliders already there and below.
         subtreeScratch.Clear();
-        rb.gameObject.GetComponentsInChildren(subtreeScratch);
+        rb.gameObject!.GetComponentsInChildren(subtreeScratch);
         for (int i = 0; i < subtreeScratch.Count; i++)
         {
             var c = subtreeScratch[i];
-            if (c.registered) c.body = c.gameObject.GetComponentInParent<Rigidbody2D>();
+            if (c.registered) c.body = c.gameObject!.GetComponentInParent<Rigidbody2D>();
         }
         subtreeScratch.Clear();
     }
@@ -177,7 +177,7 @@ public sealed class Physics2DSystem : EngineSystem
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
             var c = colliders[i];
-            if (c.gameObject.Scene != scene) continue;
+            if (c.gameObject!.Scene != scene) continue;
             c.registered = false;
             int last = colliders.Count - 1;
             colliders[i] = colliders[last]; colliders[i].index = i;
@@ -188,7 +188,7 @@ public sealed class Physics2DSystem : EngineSystem
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             var b = bodies[i];
-            if (b.gameObject.Scene != scene) continue;
+            if (b.gameObject!.Scene != scene) continue;
             b.registered = false;
             int last = bodies.Count - 1;
             bodies[i] = bodies[last]; bodies[i].index = i;
@@ -200,7 +200,7 @@ public sealed class Physics2DSystem : EngineSystem
         {
             keyScratch.Clear();
             foreach (var kv in ignoredPairs)
-                if (kv.Value.a.gameObject.Scene == scene || kv.Value.b.gameObject.Scene == scene) keyScratch.Add(kv.Key);
+                if (kv.Value.a.gameObject!.Scene == scene || kv.Value.b.gameObject!.Scene == scene) keyScratch.Add(kv.Key);
             for (int i = 0; i < keyScratch.Count; i++) ignoredPairs.Remove(keyScratch[i]);
         }
     }
@@ -367,9 +367,9 @@ public sealed class Physics2DSystem : EngineSystem
         var tb = rb?.bodyType ?? RigidbodyType2D.Static;
         if (ta == RigidbodyType2D.Static && tb == RigidbodyType2D.Static) return false;
         if (!trigger && ta != RigidbodyType2D.Dynamic && tb != RigidbodyType2D.Dynamic
-            && !(ta == RigidbodyType2D.Kinematic && ra.useFullKinematicContacts)
-            && !(tb == RigidbodyType2D.Kinematic && rb.useFullKinematicContacts)) return false;
-        int la = a.gameObject.layer, lb = b.gameObject.layer;
+            && !(ta == RigidbodyType2D.Kinematic && ra!.useFullKinematicContacts)
+            && !(tb == RigidbodyType2D.Kinematic && rb!.useFullKinematicContacts)) return false;
+        int la = a.gameObject!.layer, lb = b.gameObject!.layer;
         if (ValidLayer(la) && ValidLayer(lb) && (layerCollides[la] & (1u << lb)) == 0) return false;
         if (ignoredPairs.Count > 0 && ignoredPairs.ContainsKey(ContactTable.Key(a, b))) return false;
         return true;
@@ -390,7 +390,7 @@ public sealed class Physics2DSystem : EngineSystem
             Contacts.Touch(a, b, false, stepCount, n, point, vb - va);
             return;
         }
-        if (!trigger) PushApart(ra, rb, n, depth);
+        if (!trigger) PushApart(ra!, rb!, n, depth);
         Contacts.Touch(a, b, trigger, stepCount, n, point, vb - va);
     }
 
@@ -403,8 +403,8 @@ public sealed class Physics2DSystem : EngineSystem
         float push = depth - Slop;
         if (push > 0)
         {
-            if (ia > 0) { ra.simPosition -= n * (push * ia / sum); ra.corrected = true; }
-            if (ib > 0) { rb.simPosition += n * (push * ib / sum); rb.corrected = true; }
+            if (ia > 0) { ra!.simPosition -= n * (push * ia / sum); ra.corrected = true; }
+            if (ib > 0) { rb!.simPosition += n * (push * ib / sum); rb.corrected = true; }
         }
         var va = ra != null ? ra.velocity : Vector2.Zero;
         var vb = rb != null ? rb.velocity : Vector2.Zero;
@@ -412,8 +412,8 @@ public sealed class Physics2DSystem : EngineSystem
         if (approach < 0)
         {
             float j = -approach / sum;
-            if (ia > 0) ra.velocity -= n * (j * ia);
-            if (ib > 0) rb.velocity += n * (j * ib);
+            if (ia > 0) ra!.velocity -= n * (j * ia);
+            if (ib > 0) rb!.velocity += n * (j * ib);
         }
     }
 
@@ -432,7 +432,7 @@ public sealed class Physics2DSystem : EngineSystem
 
     bool Queryable(Collider2D c, int mask)
     {
-        if ((mask & (1 << c.gameObject.layer)) == 0) return false;
+        if ((mask & (1 << c.gameObject!.layer)) == 0) return false;
         if (c.isTrigger && !queriesHitTriggers) return false;
         var rb = c.body;
         return rb == null || (rb.registered && rb.simulated);
@@ -442,15 +442,15 @@ public sealed class Physics2DSystem : EngineSystem
     static bool InFront(Collider2D c, float z, Collider2D best, float bestZ) =>
         best == null || z < bestZ || (z == bestZ && c.id < best.id);
 
-    public Collider2D OverlapPoint(Vector2 point, int layerMask = ~0)
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0)
     {
-        Collider2D best = null; float bestZ = 0;
+        Collider2D? best = null; float bestZ = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!Queryable(c, layerMask) || !c.OverlapPoint(point)) continue;
             float z = c.transform.position.Z;
-            if (InFront(c, z, best, bestZ)) { best = c; bestZ = z; }
+            if (InFront(c, z, best!, bestZ)) { best = c; bestZ = z; }
         }
         return best;
     }
@@ -467,10 +467,10 @@ public sealed class Physics2DSystem : EngineSystem
         return Overlap(probe, pointOnly: false, results, layerMask);
     }
 
-    public Collider2D OverlapCircle(Vector2 point, float radius, int layerMask = ~0)
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = ~0)
     {
         var probe = Shape.Circle(point, MathF.Max(0, radius));
-        Collider2D best = null; float bestZ = 0;
+        Collider2D? best = null; float bestZ = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -478,7 +478,7 @@ public sealed class Physics2DSystem : EngineSystem
             c.ComputeShape(out var s);
             if (!Shapes.Overlap(probe, s, out _, out _, out _)) continue;
             float z = c.transform.position.Z;
-            if (InFront(c, z, best, bestZ)) { best = c; bestZ = z; }
+            if (InFront(c, z, best!, bestZ)) { best = c; bestZ = z; }
         }
         return best;
     }
@@ -523,7 +523,7 @@ public sealed class Physics2DSystem : EngineSystem
             if (!Shapes.Ray(s, origin, dir, distance, out float d, out var n)) continue;
             // Equal distances (shapes stacked in depth) go to the one nearest the camera.
             float z = c.transform.position.Z;
-            if (d < best || (d == best && InFront(c, z, hit.collider, hit.collider.transform.position.Z)))
+            if (d < best || (d == best && InFront(c, z, hit.collider!, hit.collider!.transform.position.Z)))
             {
                 best = d;
                 hit = new RaycastHit2D
@@ -554,7 +554,7 @@ public struct RaycastHit2D
     /// <summary>Share of the ray's length at the hit (0 for rays of unlimited length).</summary>
     public float fraction;
 
-    public readonly Rigidbody2D rigidbody => collider?.attachedRigidbody;
-    public readonly Transform transform => collider?.transform;
+    public readonly Rigidbody2D? rigidbody => collider?.attachedRigidbody;
+    public readonly Transform? transform => collider?.transform;
     public static implicit operator bool(RaycastHit2D h) => h.collider != null;
 }

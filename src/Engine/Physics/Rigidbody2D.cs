@@ -45,7 +45,7 @@ public sealed class Rigidbody2D : Component
     RigidbodyType2D bodyType_ = RigidbodyType2D.Dynamic;
     bool simulated_ = true;
 
-    internal Physics2DSystem system;
+    internal Physics2DSystem? system;
     internal bool registered;
     internal int index = -1;
     internal Vector2 pendingForce, pendingImpulse;
@@ -120,7 +120,7 @@ public sealed class Rigidbody2D : Component
 
     protected internal override void OnComponentEnabled()
     {
-        var w = gameObject.Scene?.world ?? World.Current;
+        var w = gameObject!.Scene?.world ?? World.Current;
         w?.GetOrAddSystem<Physics2DSystem>().AddBody(this);
     }
 

@@ -7,7 +7,7 @@ namespace SlimeDepths.Engine.Rendering;
 public sealed class SpriteRenderer : Component, IColorTarget
 {
     Color IColorTarget.TintColor { get => color; set => color = value; }
-    public string sprite;
+    public string? sprite;
     public Color color = Color.white;
     public bool flipX, flipY;
     /// <summary>Coarse layer: backgrounds (-100), world (0), effects (100). Within a layer, depth (z) sorts.</summary>
@@ -42,7 +42,7 @@ public sealed class WorldText : Component, IColorTarget
 
     // Numbers shown with SetNumber are written into strings this text owns, one per length, so a
     // damage number shown again and again allocates nothing. Read text right away; do not keep it.
-    string[] owned;
+    string[]? owned;
 
     /// <summary>Shows <paramref name="prefix"/> + the value grouped in thousands ("N0") without
     /// allocating once a text of that length has been shown.</summary>
@@ -71,7 +71,7 @@ public sealed class WorldText : Component, IColorTarget
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    public static RenderSystem Instance => World.Current?.GetOrAddSystem<RenderSystem>();
+    public static RenderSystem? Instance => World.Current?.GetOrAddSystem<RenderSystem>();
 
     readonly List<Component> renderers = new(512);
     readonly List<IDrawSource> sources = new(8);
@@ -147,7 +147,7 @@ public sealed class RenderSystem : EngineSystem
 
     void DrawSprite(SpriteRenderer sr, Camera cam, float ppu)
     {
-        var asset = SpriteLibrary.Get(sr.sprite);
+        var asset = SpriteLibrary.Get(sr.sprite!);
         if (asset == null) return;
         var t = sr.transform;
         var scale = t.lossyScale;
@@ -157,7 +157,7 @@ public sealed class RenderSystem : EngineSystem
         var world = sr.offset == Vector2.Zero ? t.position : t.TransformPoint(new Vector3(sr.offset, 0));
         var p = cam.WorldToScreenPoint(world);
         ref var cmd = ref List.Add(DrawKind.Sprite);
-        cmd.Sprite = sr.sprite;
+        cmd.Sprite = sr.sprite!;
         cmd.Position = new Vector2(p.X, p.Y);
         cmd.Size = new Vector2(w, h);
         cmd.Pivot = asset.Pivot;

@@ -15,7 +15,7 @@ public static class TextMeasure
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    static Func<string, int, int, float, float> measurer;
+    static Func<string, int, int, float, float>? measurer;
 
     /// <summary>Width in pixels of text[start..start+length) at a font size. Null restores the
     /// headless estimate. Replacing it bumps <see cref="Version"/> so laid-out labels redo their layout.</summary>

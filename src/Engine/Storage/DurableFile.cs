@@ -19,7 +19,7 @@ public static partial class DurableFile
     /// <summary>Called with the name of each step of a save or a recovery ("tmp-open",
     /// "tmp-chunk", "tmp-synced", "renamed", "folder-synced", "bak-...", "recover:..."). Normally
     /// empty; the kill tests set it from outside the process to stop it at a chosen step.</summary>
-    public static Action<string> Checkpoint;
+    public static Action<string>? Checkpoint;
 
     /// <summary>The names one kind of write reports, built once so reporting costs nothing.</summary>
     public sealed class Steps
@@ -71,7 +71,7 @@ public static partial class DurableFile
     {
         File.Move(from, to, overwrite: true);
         Step(steps.Renamed);
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(to)));
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(to))!);
         Step(steps.FolderSynced);
     }
 

@@ -11,7 +11,7 @@ public static class PlayerPrefs
     /// <summary>False when the key is missing or holds something that is not a whole number.</summary>
     public static bool TryGetInt(string key, out int value) => Store.TryGetInt(key, out value);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
-    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static string? GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
@@ -21,7 +21,7 @@ public static class PlayerPrefs
     /// <summary>Saves what changed. The values are taken now; the write may finish later.</summary>
     public static void Save() { if (Store.Dirty) Store.Save(); }
     /// <summary>Keeps a copy of the store file aside as damaged before the game replaces what it could not read.</summary>
-    public static string KeepCopyAside(string reason) => Store.KeepCopyAside(reason);
+    public static string? KeepCopyAside(string reason) => Store.KeepCopyAside(reason);
     /// <summary>Waits until every save made so far is on the disk.</summary>
     public static void Flush() => Store.Flush();
 }

@@ -28,19 +28,19 @@ public sealed class PreferenceStore : IDisposable
     bool dirty;
     volatile bool unsavedAfterFailure;
     volatile bool lastSaveFailed;
-    string lastSaveError;
+    string? lastSaveError;
     bool readOnly, readOnlyReported;
 
-    readonly string file;
+    readonly string? file;
     readonly Stack<StoreSnapshot> spare = new();
     /// <summary>The bytes the store file holds now; they become the backup at the next save.</summary>
-    StoreSnapshot onDisk;
-    StoreWriter writer;
+    StoreSnapshot? onDisk;
+    StoreWriter? writer;
 
     /// <summary>The path the store was opened with.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
     /// <summary>The file written: <see cref="FilePath"/>, or the target of a link there.</summary>
-    public string TargetPath => file;
+    public string? TargetPath => file;
     /// <summary>How the store started: "fresh", "loaded", "backup", "reset" or "unreadable".</summary>
     public string Origin { get; private set; } = "fresh";
     /// <summary>Values changed since the last save, or a save that failed and must be made again.</summary>
@@ -54,7 +54,7 @@ public sealed class PreferenceStore : IDisposable
     public long SavesWritten => Interlocked.Read(ref savesWritten);
     long savesWritten;
 
-    PreferenceStore(string path, bool background)
+    PreferenceStore(string? path, bool background)
     {
         FilePath = path;
         file = path == null ? null : DurableFile.Resolve(path);
@@ -136,7 +136,7 @@ public sealed class PreferenceStore : IDisposable
             {
                 if (candidate == TempPath) DurableFile.Sync(TempPath);
                 else DurableFile.Write(TempPath, bytes, bytes.Length, DurableFile.RecoverSteps);
-                DurableFile.Replace(TempPath, file, DurableFile.RecoverSteps);
+                DurableFile.Replace(TempPath, file!, DurableFile.RecoverSteps);
                 onDisk = Wrap(bytes);
             }
             catch (Exception e)
@@ -152,7 +152,7 @@ public sealed class PreferenceStore : IDisposable
 
     static StoreSnapshot Wrap(byte[] bytes) => new() { Data = bytes, Length = bytes.Length };
 
-    bool TryParse(byte[] bytes, out string error)
+    bool TryParse(byte[] bytes, out string? error)
     {
         error = null;
         var read = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
@@ -171,7 +171,7 @@ public sealed class PreferenceStore : IDisposable
                 {
                     case JsonValueKind.String:
                         e.kind = StoreEntry.Kind.String;
-                        e.s = Capped(p.Name, v.GetString());
+                        e.s = Capped(p.Name, v.GetString()!);
                         break;
                     case JsonValueKind.Number:
                         string raw = v.GetRawText();
@@ -250,7 +250,7 @@ public sealed class PreferenceStore : IDisposable
         return defaultValue;
     }
 
-    public string GetString(string key, string defaultValue = "")
+    public string? GetString(string key, string defaultValue = "")
     {
         if (key == null || !values.TryGetValue(key, out var e)) return defaultValue;
         if (e.kind == StoreEntry.Kind.String) return e.s;
@@ -267,14 +267,14 @@ public sealed class PreferenceStore : IDisposable
 
     static string Describe(StoreEntry e)
     {
-        string text = e.kind switch
+        string? text = e.kind switch
         {
             StoreEntry.Kind.Int => e.i.ToString(CultureInfo.InvariantCulture),
             StoreEntry.Kind.Float => e.d.ToString("R", CultureInfo.InvariantCulture),
             StoreEntry.Kind.String => JsonSerializer.Serialize(e.s),
             _ => e.s,
         };
-        return text.Length > 60 ? text[..60] + "…" : text;
+        return text!.Length > 60 ? text[..60] + "…" : text;
     }
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
@@ -306,7 +306,7 @@ public sealed class PreferenceStore : IDisposable
         e.s = value;
     }
 
-    StoreEntry Entry(string key)
+    StoreEntry? Entry(string key)
     {
         if (key == null) return null;
         if (!values.TryGetValue(key, out var e))
@@ -376,7 +376,7 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Copies the store file aside as a damaged copy (before the game replaces values it
     /// could not read), and says where. Returns the copy's path, or null when there is none.</summary>
-    public string KeepCopyAside(string reason)
+    public string? KeepCopyAside(string reason)
     {
         if (file == null || readOnly) return null;
         Flush();
@@ -415,7 +415,7 @@ public sealed class PreferenceStore : IDisposable
             var dir = Path.GetDirectoryName(file);
             if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
             DurableFile.Write(TempPath, snap.Data, snap.Length, DurableFile.SaveSteps);
-            DurableFile.Replace(TempPath, file, DurableFile.SaveSteps);
+            DurableFile.Replace(TempPath, file!, DurableFile.SaveSteps);
         }
         catch (Exception e)
         {

@@ -18,9 +18,9 @@ internal sealed class StoreEntry
     /// float), else as read from the file (written back as it was).</summary>
     public double d;
     public bool single;
-    public string s;
+    public string? s;
     /// <summary>The JSON text of <see cref="s"/> (or of a raw value); null until first saved.</summary>
-    public byte[] json;
+    public byte[]? json;
     /// <summary>Logged as unreadable since it was last set, so the log says it once.</summary>
     public bool reported;
 
@@ -69,11 +69,11 @@ internal sealed class StoreSnapshot
                 case StoreEntry.Kind.Int: AppendInt(e.i); break;
                 case StoreEntry.Kind.Float: AppendFloat(e); break;
                 case StoreEntry.Kind.String:
-                    e.json ??= StoreEntry.Quote(e.s);
+                    e.json ??= StoreEntry.Quote(e.s!);
                     Append(e.json);
                     break;
                 default:
-                    e.json ??= Encoding.UTF8.GetBytes(e.s);
+                    e.json ??= Encoding.UTF8.GetBytes(e.s!);
                     Append(e.json);
                     break;
             }

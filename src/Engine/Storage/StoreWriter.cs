@@ -11,8 +11,8 @@ internal sealed class StoreWriter : IDisposable
     readonly Action<StoreSnapshot> commit;
     readonly Action<StoreSnapshot> release;
     readonly object gate = new();
-    Thread thread;
-    StoreSnapshot pending;
+    Thread? thread;
+    StoreSnapshot? pending;
     bool busy, stopping;
 
     public StoreWriter(Action<StoreSnapshot> commit, Action<StoreSnapshot> release)
@@ -23,7 +23,7 @@ internal sealed class StoreWriter : IDisposable
 
     public void Enqueue(StoreSnapshot snapshot)
     {
-        StoreSnapshot superseded;
+        StoreSnapshot? superseded;
         lock (gate)
         {
             superseded = pending;
@@ -75,7 +75,7 @@ internal sealed class StoreWriter : IDisposable
 
     public void Dispose()
     {
-        Thread t;
+        Thread? t;
         lock (gate)
         {
             stopping = true;

@@ -272,7 +272,7 @@ public static class Tween
 
     // ---- shared reading -------------------------------------------------------------------
 
-    static TweenRecord Prepare(string method, GameObject target, ref TweenArgs args, string[] known, TweenKind kind)
+    static TweenRecord? Prepare(string method, GameObject target, ref TweenArgs args, string[] known, TweenKind kind)
     {
         if (target == null) { Log.Error($"Tween.{method}: no object to tween"); return null; }
         if (!target.activeInHierarchy) { Log.Error($"Tween.{method}: '{target.name}' is inactive; tween not started"); return null; }
@@ -294,7 +294,7 @@ public static class Tween
         return r;
     }
 
-    static void Launch(TweenRecord r) => TweenSystem.Instance.Launch(r);
+    static void Launch(TweenRecord r) => TweenSystem.Instance!.Launch(r);
 
     static void Discard(TweenRecord r) => TweenSystem.Instance?.Return(r);
 

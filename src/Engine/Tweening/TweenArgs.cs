@@ -39,7 +39,7 @@ public sealed class TweenArgs
 
     sealed class FloatBox { public float Value; public override string ToString() => Value.ToString(CultureInfo.InvariantCulture); }
     static readonly object BoxedTrue = true, BoxedFalse = false;
-    static object[] easeBoxes;
+    static object[]? easeBoxes;
 
     static object[] BoxEases()
     {
@@ -52,10 +52,10 @@ public sealed class TweenArgs
     }
 
     public bool Contains(string key) => values.ContainsKey(key);
-    public object this[string key]
+    public object? this[string key]
     {
         get => values.TryGetValue(key, out var v) ? (v is FloatBox b ? b.Value : v) : null;
-        set => Set(key, value);
+        set => Set(key, value!);
     }
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
@@ -99,7 +99,7 @@ public sealed class TweenArgs
         return fallback;
     }
 
-    internal string String(string key)
+    internal string? String(string key)
     {
         if (!values.TryGetValue(key, out var o) || o == null) return null;
         if (o is string s) return s;
@@ -154,7 +154,7 @@ public sealed class TweenArgs
         return LoopType.None;
     }
 
-    internal GameObject GameObjectArg(string key)
+    internal GameObject? GameObjectArg(string key)
     {
         if (!values.TryGetValue(key, out var o) || o == null) return null;
         switch (o)

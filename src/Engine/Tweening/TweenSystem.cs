@@ -11,8 +11,8 @@ public enum TweenKind { Move, Scale, Rotate, Color, Shake }
 /// worked out when it starts, so running it reads no arguments and allocates nothing.</summary>
 internal sealed class TweenRecord
 {
-    public GameObject target;
-    public TweenLink link;
+    public GameObject? target;
+    public TweenLink? link;
     public TweenKind kind;
     public bool additive;       // By: applied as increments, so other motion on the object adds up
     public bool fromMode;       // MoveFrom: start at the given value, end where the object was
@@ -32,9 +32,9 @@ internal sealed class TweenRecord
     public readonly List<IColorTarget> colorTargets = new(4);
     public readonly List<Color> colorStart = new(4);
 
-    public string onComplete;
-    public GameObject onCompleteTarget;
-    public object onCompleteParams;
+    public string? onComplete;
+    public GameObject? onCompleteTarget;
+    public object? onCompleteParams;
     public bool hasParams;
 
     public void Clear()
@@ -55,7 +55,7 @@ internal sealed class TweenRecord
 internal sealed class TweenLink : Component
 {
     internal readonly List<TweenRecord> records = new(4);
-    internal TweenSystem system;
+    internal TweenSystem? system;
 
     protected internal override void OnComponentDisabled() => system?.StopAll(this);
 }
@@ -71,7 +71,7 @@ public sealed class TweenSystem : EngineSystem
     bool needsCompact;
     int passDepth;
 
-    public static TweenSystem Instance => World.Current?.GetOrAddSystem<TweenSystem>();
+    public static TweenSystem? Instance => World.Current?.GetOrAddSystem<TweenSystem>();
 
     /// <summary>Tweens waiting or running.</summary>
     public int Count { get { int n = 0; for (int i = 0; i < active.Count; i++) if (active[i].alive) n++; return n; } }
@@ -89,7 +89,7 @@ public sealed class TweenSystem : EngineSystem
     internal void Launch(TweenRecord r)
     {
         var go = r.target;
-        var link = go.GetComponent<TweenLink>();
+        var link = go!.GetComponent<TweenLink>();
         if (link == null) { link = go.AddComponent(new TweenLink()); }
         link.system = this;
         r.link = link;
@@ -138,14 +138,14 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Captures where the object is now and what the tween leads to, and ends the running tween of the same kind.</summary>
     void Begin(TweenRecord r)
     {
-        var link = r.link.records;
+        var link = r.link!.records;
         for (int i = link.Count - 1; i >= 0; i--)
         {
             var other = link[i];
             if (other != r && other.alive && other.started && other.kind == r.kind) Kill(other, restore: true);
         }
         r.started = true;
-        var t = r.target.transform;
+        var t = r.target!.transform;
         switch (r.kind)
         {
             case TweenKind.Move:
@@ -178,7 +178,7 @@ public sealed class TweenSystem : EngineSystem
 
     void Apply(TweenRecord r, float p)
     {
-        var t = r.target.transform;
+        var t = r.target!.transform;
         float e = r.kind == TweenKind.Shake ? p : Ease.Evaluate(r.ease, r.reverse ? 1f - p : p);
         switch (r.kind)
         {
@@ -259,7 +259,7 @@ public sealed class TweenSystem : EngineSystem
 
     static void WritePosition(TweenRecord r, Vector3 v)
     {
-        var t = r.target.transform;
+        var t = r.target!.transform;
         var cur = r.local ? t.localPosition : t.position;
         var next = Masked(cur, v, r.mask);
         if (r.local) t.localPosition = next; else t.position = next;
@@ -267,7 +267,7 @@ public sealed class TweenSystem : EngineSystem
 
     static void WriteShake(TweenRecord r, Vector3 v)
     {
-        var t = r.target.transform;
+        var t = r.target!.transform;
         if (r.local) t.localPosition = v; else t.position = v;
     }
 

@@ -28,7 +28,7 @@ public sealed class UIEventTrigger : Behaviour, IUIPointerHandler
     public readonly ActionList onRelease = new();
     public readonly ActionList onClick = new();
     /// <summary>Runs for every move of a press, with the move in UI pixels (y up).</summary>
-    public Action<Vector2> onDrag;
+    public Action<Vector2>? onDrag;
 
     void IUIPointerHandler.OnUIPress(bool pressed) { if (pressed) onPress.Invoke(); else onRelease.Invoke(); }
     void IUIPointerHandler.OnUIClick() => onClick.Invoke();

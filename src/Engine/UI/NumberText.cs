@@ -14,7 +14,7 @@ public static class NumberText
 
     readonly record struct Key(string Prefix, long A, string Separator, long B, bool Pair, string Suffix);
 
-    [ThreadStatic] static Dictionary<Key, string> cache;
+    [ThreadStatic] static Dictionary<Key, string>? cache;
 
     /// <summary>The value a "{0:N0}" format shows: rounded to the nearest, halves to even.</summary>
     public static long Rounded(float value) => (long)MathF.Round(value, MidpointRounding.ToEven);

@@ -10,7 +10,7 @@ public sealed class UIButton : Behaviour, IUIPointerHandler
     public readonly ActionList onClick = new();
 
     /// <summary>The widget that shows the look (tint); defaults to the widget on this object.</summary>
-    public UIWidget tweenTarget;
+    public UIWidget? tweenTarget;
     public Color pressedTint = new(0.8f, 0.8f, 0.8f, 1f);
     /// <summary>Tint while the pointer is over it unpressed (desktop mouse); white shows no hover.</summary>
     public Color hoverTint = Color.white;
@@ -20,11 +20,11 @@ public sealed class UIButton : Behaviour, IUIPointerHandler
 
     Key hotkey_;
     bool isEnabled_ = true, pressed, over;
-    UIWidget widget_;
+    UIWidget? widget_;
     bool reportedMissing;
 
     /// <summary>The hit area: the widget on this object.</summary>
-    public UIWidget widget
+    public UIWidget? widget
     {
         get
         {
@@ -71,7 +71,7 @@ public sealed class UIButton : Behaviour, IUIPointerHandler
         if (widget == null && !reportedMissing)
         {
             reportedMissing = true;
-            Log.Error($"UIButton on {gameObject.name} has no widget to be pressed on");
+            Log.Error($"UIButton on {gameObject!.name} has no widget to be pressed on");
         }
         if (hotkey_ != Key.None) UISystem.Current?.AddHotkey(this);
         pressed = false; over = false;

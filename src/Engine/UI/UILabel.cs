@@ -89,9 +89,9 @@ public sealed class UILabel : UIWidget
     // A number shown with SetNumber is written into a string this label owns (one per length), so
     // a counter that changes every frame allocates nothing. That string never leaves the label
     // except through the draw list: text and processedText hand out copies.
-    string[] owned;
+    string[]? owned;
     bool ownsText;
-    string textCopy;
+    string? textCopy;
 
     /// <summary>Shows <paramref name="prefix"/> + the value grouped in thousands with
     /// <paramref name="decimals"/> places (as "N0", "N2" print it) + <paramref name="suffix"/>,

@@ -131,11 +131,11 @@ public sealed class UIRoot : Behaviour
         nodes[0].end = count;
     }
 
-    int Add(Transform t, UIWidget w, in UIFrame frame, int parent)
+    int Add(Transform t, UIWidget? w, in UIFrame frame, int parent)
     {
         if (count == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
         int i = count++;
-        nodes[i] = new UINode { transform = t, widget = w, frame = frame, parent = parent, end = i + 1 };
+        nodes[i] = new UINode { transform = t, widget = w!, frame = frame, parent = parent, end = i + 1 };
         t.uiOwner = this;
         t.uiIndex = i;
         if (w != null) { w.layoutRoot = this; w.layoutIndex = i; w.layoutStamp = stamp; }
@@ -151,7 +151,7 @@ public sealed class UIRoot : Behaviour
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if (!c.gameObject.activeSelf) continue;
+            if (!c.gameObject!.activeSelf) continue;
             scratch.Add(c);
             if (DepthOf(c) != 0) sortByDepth = true;
         }
@@ -160,8 +160,8 @@ public sealed class UIRoot : Behaviour
         for (int i = start; i < end; i++)
         {
             var c = scratch[i];
-            var w = WidgetOn(c.gameObject);
-            int ci = Add(c, w, UIFrame.Compose(nodes[index].frame, c, w), index);
+            var w = WidgetOn(c.gameObject!);
+            int ci = Add(c, w, UIFrame.Compose(nodes[index].frame, c, w!), index);
             VisitChildren(ci, c);
             nodes[ci].end = count;
         }
@@ -181,9 +181,9 @@ public sealed class UIRoot : Behaviour
         }
     }
 
-    static int DepthOf(Transform t) => WidgetOn(t.gameObject)?.depth ?? 0;
+    static int DepthOf(Transform t) => WidgetOn(t.gameObject!)?.depth ?? 0;
 
-    internal static UIWidget WidgetOn(GameObject go)
+    internal static UIWidget? WidgetOn(GameObject go)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++) if (comps[i] is UIWidget w) return w;

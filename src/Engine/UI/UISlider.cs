@@ -9,9 +9,9 @@ namespace SlimeDepths.Engine.UI;
 /// </summary>
 public sealed class UISlider : Behaviour, IUIPointerHandler
 {
-    public UISprite foreground;
+    public UISprite? foreground;
     /// <summary>Placed at the edge of the fill: it should be a child of the foreground with no anchor.</summary>
-    public Transform thumb;
+    public Transform? thumb;
     /// <summary>Lets the player set the value by pressing and dragging.</summary>
     public bool interactive;
     public readonly ActionList onChange = new();

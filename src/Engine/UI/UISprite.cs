@@ -22,7 +22,7 @@ public enum UIFillDirection : byte
 /// </summary>
 public sealed class UISprite : UIWidget
 {
-    public string spriteName;
+    public string? spriteName;
     public UIFillDirection fillDirection;
     public bool flipX, flipY;
     /// <summary>Draw nine-sliced with the sprite's border, for frames that stretch.</summary>
@@ -35,7 +35,7 @@ public sealed class UISprite : UIWidget
     /// <summary>Sizes the widget to the sprite's image, one image pixel per screen pixel.</summary>
     public void MakePixelPerfect()
     {
-        if (!SpriteLibrary.TryGetInfo(spriteName, out var info)) return;
+        if (!SpriteLibrary.TryGetInfo(spriteName!, out var info)) return;
         width = info.Width;
         height = info.Height;
     }

@@ -13,14 +13,14 @@ public sealed class UISystem : EngineSystem
     /// <summary>Alpha at or below which a widget counts as invisible: not drawn, not hit.</summary>
     public const float VisibleAlpha = 0.001f;
 
-    public static UISystem Current => World.Current?.GetOrAddSystem<UISystem>();
+    public static UISystem? Current => World.Current?.GetOrAddSystem<UISystem>();
 
     readonly List<UIRoot> roots = new(4);          // by layer, then registration
     readonly List<LayerSource> layers = new(4);
     readonly List<UIButton> hotkeyButtons = new(8);
     int registrations;
 
-    internal UIWidget hovered, captured;
+    internal UIWidget? hovered, captured;
     internal bool pressTaken;
 
     // ---- roots and drawing ----------------------------------------------------------------
@@ -79,7 +79,7 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>The topmost widget under a screen point in the latest layout: with
     /// <paramref name="hitTargetsOnly"/>, only widgets that would take a press.</summary>
-    internal UIWidget HitTest(Vector2 screen, bool hitTargetsOnly)
+    internal UIWidget? HitTest(Vector2 screen, bool hitTargetsOnly)
     {
         for (int r = roots.Count - 1; r >= 0; r--)
         {
@@ -99,21 +99,21 @@ public sealed class UISystem : EngineSystem
     internal static bool IsHitTarget(UIWidget w)
     {
         if (w.raycastTarget) return true;
-        var comps = w.gameObject.components;
+        var comps = w.gameObject!.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IUIPointerHandler h && IsLive(comps[i]) && h.acceptsPointer) return true;
         return false;
     }
 
-    static bool IsLive(Component c) => c is Behaviour b ? b.isActiveAndEnabled : c.gameObject.activeInHierarchy;
+    static bool IsLive(Component c) => c is Behaviour b ? b.isActiveAndEnabled : c.gameObject!.activeInHierarchy;
 
     /// <summary>Where an object is, computed from the current transforms up to its root.</summary>
     internal static bool FrameOf(Transform t, out UIFrame frame)
     {
         if (t == null) { frame = default; return false; }
-        if (t.gameObject.GetComponent<UIRoot>() != null) { frame = UIFrame.Screen(); return true; }
-        if (!FrameOf(t.parent_, out var parent)) { frame = default; return false; }
-        frame = UIFrame.Compose(parent, t, UIRoot.WidgetOn(t.gameObject));
+        if (t.gameObject!.GetComponent<UIRoot>() != null) { frame = UIFrame.Screen(); return true; }
+        if (!FrameOf(t.parent_!, out var parent)) { frame = default; return false; }
+        frame = UIFrame.Compose(parent, t, UIRoot.WidgetOn(t.gameObject)!);
         return true;
     }
 
@@ -161,7 +161,7 @@ public sealed class UISystem : EngineSystem
 
     static void Send(UIWidget w, PointerEvent e, Vector2 delta)
     {
-        var comps = w.gameObject.components;
+        var comps = w.gameObject!.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not IUIPointerHandler h || !IsLive(comps[i])) continue;
@@ -204,7 +204,7 @@ public sealed class UISystem : EngineSystem
     bool IsAbove(UIButton a, UIButton b)
     {
         var wa = a.widget; var wb = b.widget;
-        if (wa.layoutRoot != wb.layoutRoot) return roots.IndexOf(wa.layoutRoot) > roots.IndexOf(wb.layoutRoot);
+        if (wa!.layoutRoot != wb!.layoutRoot) return roots.IndexOf(wa.layoutRoot!) > roots.IndexOf(wb.layoutRoot!);
         return wa.layoutIndex > wb.layoutIndex;
     }
 }
@@ -215,7 +215,7 @@ public sealed class UISystem : EngineSystem
 /// </summary>
 public static class UIInput
 {
-    static UISystem System => World.Current?.GetSystem<UISystem>();
+    static UISystem? System => World.Current?.GetSystem<UISystem>();
 
     /// <summary>True in the frame a press began on a widget.</summary>
     public static bool PressTakenByUI => System?.pressTaken ?? false;
@@ -224,15 +224,15 @@ public static class UIInput
     public static bool IsPointerOverUI => System?.hovered != null;
 
     /// <summary>The widget holding the current press, from press until release; null when the world has it.</summary>
-    public static UIWidget CapturedWidget => System?.captured;
+    public static UIWidget? CapturedWidget => System?.captured;
 
     /// <summary>The topmost widget that would take a press under the pointer.</summary>
-    public static UIWidget HoveredWidget => System?.hovered;
+    public static UIWidget? HoveredWidget => System?.hovered;
 
     /// <summary>The topmost widget at a screen point (pixels, origin top-left) that would take a press,
     /// or with <paramref name="hitTargetsOnly"/> false the topmost visible widget of any kind.
     /// Lays the UI out from the current transforms first.</summary>
-    public static UIWidget WidgetAt(Vector2 screenPoint, bool hitTargetsOnly = true)
+    public static UIWidget? WidgetAt(Vector2 screenPoint, bool hitTargetsOnly = true)
     {
         var s = System;
         if (s == null) return null;

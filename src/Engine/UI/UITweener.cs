@@ -26,7 +26,7 @@ public abstract class UITweener : Behaviour
     public UITweenStyle style;
     public UIEase method;
     /// <summary>Custom easing of the 0..1 progress; replaces <see cref="method"/> when set.</summary>
-    public Func<float, float> curve;
+    public Func<float, float>? curve;
     public bool ignoreTimeScale = true;
     /// <summary>Reset and play on every activation.</summary>
     public bool playOnEnable = true;

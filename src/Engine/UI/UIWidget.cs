@@ -78,7 +78,7 @@ public class UIWidget : Behaviour, IColorTarget
     }
 
     // where the last layout put this widget; valid while layoutStamp matches its root's stamp
-    internal UIRoot layoutRoot;
+    internal UIRoot? layoutRoot;
     internal int layoutIndex = -1, layoutStamp;
 
     public float width { get => width_; set { if (width_ != value) { width_ = value; LayoutChanged(); } } }

@@ -8,8 +8,8 @@ namespace SlimeDepths.Engine.UI;
 public sealed class TweenAlpha : UITweener
 {
     public float from = 0f, to = 1f;
-    UIWidget widget;
-    IColorTarget other;
+    UIWidget? widget;
+    IColorTarget? other;
     bool resolved;
 
     public float value
@@ -27,7 +27,7 @@ public sealed class TweenAlpha : UITweener
     {
         if (resolved) return;
         resolved = true;
-        widget = UIRoot.WidgetOn(gameObject);
+        widget = UIRoot.WidgetOn(gameObject!);
         if (widget == null) other = GetComponent<IColorTarget>();
     }
 

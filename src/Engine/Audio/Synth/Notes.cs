@@ -45,7 +45,7 @@ public static class Notes
     }
 
     /// <summary>Semitones above the root of the chord qualities a pattern may name after a colon.</summary>
-    public static int[] Chord(ReadOnlySpan<char> quality) => quality switch
+    public static int[]? Chord(ReadOnlySpan<char> quality) => quality switch
     {
         "maj" => new[] { 0, 4, 7 },
         "min" => new[] { 0, 3, 7 },

@@ -24,7 +24,7 @@ public sealed class DrumKit
 
     public void Set(char letter, params Tone[] layers) => hits[letter] = layers;
 
-    public bool TryGet(char letter, out Tone[] layers, out float accent)
+    public bool TryGet(char letter, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Tone[]? layers, out float accent)
     {
         accent = 1f;
         if (hits.TryGetValue(letter, out layers)) return true;
@@ -76,8 +76,8 @@ public sealed class DrumKit
 public sealed class Track
 {
     public string Name = "track";
-    public Instrument Instrument;
-    public DrumKit Drums;
+    public Instrument? Instrument;
+    public DrumKit? Drums;
     public string Pattern = "";
     public float Volume = 1f;
     public int Transpose;
@@ -156,7 +156,7 @@ public sealed class Track
         foreach (char c in tok)
         {
             if (c == '+') continue;
-            if (!Drums.TryGet(c, out var layers, out float accent)) return false;
+            if (!Drums!.TryGet(c, out var layers, out float accent)) return false;
             foreach (var l in layers) { hits.Add(l); gains.Add(accent); }
         }
         if (hits.Count == 0) return false;

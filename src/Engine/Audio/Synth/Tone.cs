@@ -27,7 +27,7 @@ public sealed class Tone
     public float VibratoHz = 5.5f, VibratoDepth, VibratoDelay;
     /// <summary>Semitone offsets stepped through every <see cref="ArpStep"/> seconds: chip-style
     /// jingles from a single tone. Holds the last offset unless <see cref="ArpLoop"/>.</summary>
-    public int[] Arp;
+    public int[]? Arp;
     public float ArpStep = 0.06f;
     public bool ArpLoop;
     public Envelope Env = Envelope.Pluck(0.2f);
@@ -89,7 +89,7 @@ internal static class ToneRenderer
         float slideLog = sliding ? MathF.Log(f1 / f0) : 0f;
         float slideTime = t.SlideTime > 0f ? t.SlideTime : Math.Max(t.Length, dt);
 
-        float[] arpMul = null;
+        float[]? arpMul = null;
         if (t.Arp != null && t.Arp.Length > 0)
         {
             arpMul = new float[t.Arp.Length];
