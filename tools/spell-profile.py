@@ -1,14 +1,14 @@
 #!/usr/bin/env python3
 """Prepares a saved profile for trying the wizard's spells.
 
-usage: tools/spell-profile.py DATA_DIR [--equip 0,1,2,3] [--level N] [--mana-level N] [--floor N]
+usage: tools/spell-profile.py DATA_DIR [--equip 0,1,2,3] [--level N] [--mana-level N]
 
 Learns all twelve spells at --level (default 1), puts the four of --equip into the spell slots
 (spell numbers 0..11: 0 fireball, 1 fire wall, 2 meteor swarm, 3 frost nova, 4 ice field,
 5 blizzard, 6 blink, 7 haste, 8 confusion, 9 heal, 10 bless, 11 protection), and optionally
 raises the wizard's mana level so that spells can be cast often. The game must have been started
 once with --data-dir DATA_DIR (any scene) so that DATA_DIR/prefs.json exists; then start it with
-the same --data-dir, for instance: ./play --scene MainPlay --data-dir DATA_DIR
+the same --data-dir, for instance: ./play --scene MainPlay --floor 14 --data-dir DATA_DIR
 """
 import argparse, json, os, sys
 
@@ -17,7 +17,6 @@ ap.add_argument("data_dir")
 ap.add_argument("--equip", default="0,1,2,3")
 ap.add_argument("--level", type=int, default=1)
 ap.add_argument("--mana-level", type=int, default=0)
-ap.add_argument("--floor", type=int, default=0)
 a = ap.parse_args()
 
 path = os.path.join(a.data_dir, "prefs.json")
@@ -38,8 +37,6 @@ for i, n in enumerate(equip):
     prefs[f"Selected_Skill_{i}"] = n
 if a.mana_level > 0:
     prefs["CH_Critic_Lv_1"] = a.mana_level
-if a.floor > 0:
-    prefs["CurrentStage"] = a.floor
 tmp = path + ".tmp"
 with open(tmp, "w", encoding="utf-8") as f:
     json.dump(prefs, f, indent=2, sort_keys=True)

@@ -68,8 +68,6 @@ static class PlayTestSupport
         DataTestSupport.StartProfile();
         Array.Clear(PlayerData.Event_Fin);
         PlayerData.GameSpeed = 1f;
-        // A new day's allowance of review prompts, whatever earlier tests used.
-        RateAllowance.Reset();
         profile?.Invoke();
         PlayerData.Save();
         PlayerData.CurrentStage = floor;

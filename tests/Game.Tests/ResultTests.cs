@@ -147,6 +147,7 @@ public class ResultTests
         Assert.True(s.Until(() => s.Pm.GS == GameState.End_Possible, 10f), "the second result screen did not finish");
         Assert.True(Shown(s.Pm.End_Button_01));
         Assert.False(s.Pm.End_Button_01.GetComponent<UIButton>().isEnabled);
+        Assert.Equal(PlayManager.RevivedCaption, s.Pm.End_Button_01.transform.Find("Caption").GetComponent<UILabel>().text);
         s.Pm.ShowReplay();
         s.Seconds(2f);
         Assert.Equal(GameState.End_Possible, s.Pm.GS);
@@ -221,7 +222,7 @@ public class ResultTests
         if (hasRate) PlayerPrefs.SetString("HasRate", "OK"); else PlayerPrefs.DeleteKey("HasRate");
         PlayerPrefs.SetInt("is_rate_user", rated ? 1 : 0);
         SocialManager.Playtimes = playtimes;
-        RateAllowance.Reset(left);
+        RateAllowance.Set(left);
 
         s.Pm.CheckRate();
 
@@ -240,7 +241,6 @@ public class ResultTests
         using var s = Run(30);
         PlayerPrefs.DeleteKey("HasRate");
         PlayerPrefs.SetInt("is_rate_user", 0);
-        RateAllowance.Reset();
         s.Pm.CheckRate();
         Assert.True(Shown(s.Pm.panel_Rateus));
         if (rate) s.Pm.GoToRate(); else s.Pm.CancelRate();

@@ -121,8 +121,12 @@ public class StoryTests
         s.Host.Press(Key.Space);
         s.Step();
         Assert.Equal(0, e.event_step);
+        var next = Window.button_next.GetComponent<Engine.UI.UIButton>();
+        Assert.False(next.isEnabled);
 
         UntilReady(s, e);
+        s.Step();
+        Assert.True(next.isEnabled);
         e.Event_Next();
         Assert.True(e.Waiting);
         e.Event_Next();

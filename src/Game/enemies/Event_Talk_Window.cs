@@ -44,6 +44,9 @@ public sealed class Event_Talk_Window : Behaviour
     /// A slime's line keeps the portrait and name of the line before it.</summary>
     public GameObject[] Portraits = new GameObject[6];
 
+    Popup_Event scene;
+    UIButton nextButton, backButton;
+
     protected override void Awake() => me = this;
 
     protected override void OnDestroy()
@@ -54,6 +57,10 @@ public sealed class Event_Talk_Window : Behaviour
     protected override void Update()
     {
         if (BG == null || !BG.activeSelf) return;
+        // While a scripted movement runs the buttons take no press: they look it too.
+        bool waiting = scene != null && scene.Waiting;
+        if (nextButton != null) nextButton.isEnabled = !waiting;
+        if (backButton != null) backButton.isEnabled = !waiting;
         if ((Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) && button_next != null && button_next.activeInHierarchy)
             Target_Event.Send();
         else if (Input.GetKeyDown(Key.Backspace) && button_before != null && button_before.activeInHierarchy)
@@ -80,10 +87,13 @@ public sealed class Event_Talk_Window : Behaviour
     public void Message_Setting(Speaker speaker, string message_key, Event_Action action, bool After)
     {
         var pm = PlayManager.me;
-        var scene = pm != null ? Scene_At(After ? pm.Event_After_Panel : pm.Event_Panel, pm.EventNumber) : null;
-        if (scene == null) Log.Error($"Talk window: the run controller has no {(After ? "after-floor" : "before-floor")} scene for event {pm?.EventNumber}");
-        Target_Event.target = scene;
-        Target_Event_B.target = scene;
+        var current = pm != null ? Scene_At(After ? pm.Event_After_Panel : pm.Event_Panel, pm.EventNumber) : null;
+        if (current == null) Log.Error($"Talk window: the run controller has no {(After ? "after-floor" : "before-floor")} scene for event {pm?.EventNumber}");
+        Target_Event.target = current;
+        Target_Event_B.target = current;
+        scene = current != null ? current.GetComponent<Popup_Event>() : null;
+        nextButton ??= button_next?.GetComponent<UIButton>();
+        backButton ??= button_before?.GetComponent<UIButton>();
 
         var sword = Player.me;
         var wizard = Player_Magician.me;

@@ -31,6 +31,9 @@ public partial class PlayManager
     Now_Data endedRun;
     Action replayComplete, replayFailed;
 
+    /// <summary>The revive button's caption, and what it says once this run has been revived.</summary>
+    public const string ReviveCaption = "看视频复活", RevivedCaption = "已复活过";
+
     /// <summary>Steps of every count-up and the pause between them.</summary>
     const int CountSteps = 10;
     const float CountStep = 0.05f;
@@ -219,7 +222,12 @@ public partial class PlayManager
         SoundManager.me?.GetCoin();
         End_Button_01?.SetActive(true);
         var revive = End_Button_01 != null ? End_Button_01.GetComponent<UIButton>() : null;
-        if (revive != null) revive.isEnabled = SocialManager.isReborn;
+        if (revive != null)
+        {
+            revive.isEnabled = SocialManager.isReborn;
+            var caption = revive.transform.Find("Caption")?.GetComponent<UILabel>();
+            if (caption != null) caption.text = SocialManager.isReborn ? ReviveCaption : RevivedCaption;
+        }
         yield return Wait.Seconds(0.2f);
 
         SoundManager.me?.GetCoin();
@@ -499,16 +507,29 @@ public partial class PlayManager
 }
 
 /// <summary>
-/// Today's allowance of review prompts. The timer service keeps this daily count; until it is part
-/// of the game one prompt is allowed per launch, which is what its daily value gives.
+/// Today's allowance of review prompts: the timer service's daily "EveryDayRateCount". Without a
+/// timer service (or before it has its values) no prompt is due.
 /// </summary>
 public static class RateAllowance
 {
-    public const int PerDay = 1;
-    static int left = PerDay;
+    static R3.ReactiveProperty<int> Daily()
+    {
+        var tc = TimeController.Instance;
+        return tc != null && tc.timerDailyRefreshIntDic.TryGetValue(TimeCtrlKey.EveryDayRateCount, out var p) ? p : null;
+    }
 
-    public static int Left => left;
-    public static void Use() { if (left > 0) left--; }
-    /// <summary>Sets what is left today (a new day, or a test).</summary>
-    public static void Reset(int value = PerDay) => left = value;
+    public static int Left => Daily()?.Value ?? 0;
+
+    public static void Use()
+    {
+        var d = Daily();
+        if (d != null && d.Value > 0) d.Value -= 1;
+    }
+
+    /// <summary>Sets what is left today (tests).</summary>
+    public static void Set(int value)
+    {
+        var d = Daily();
+        if (d != null) d.Value = value;
+    }
 }

@@ -437,7 +437,7 @@ internal static class MainPlayHud
         record.gameObject.SetActive(false);
         pm.Rank_BTN = record.gameObject;
 
-        var revive = Button(t, "End_Button_01", "看视频复活", new Vector2(-170, -262), new Vector2(300, 84), pm.ShowReplay, green: true, fontSize: 30);
+        var revive = Button(t, "End_Button_01", PlayManager.ReviveCaption, new Vector2(-170, -262), new Vector2(300, 84), pm.ShowReplay, green: true, fontSize: 30);
         revive.hotkey = Key.Enter;
         Sprite(revive.transform, "Video", ArtNames.ClockIcon, new Vector2(-118, 2), new Vector2(34, 34));
         revive.gameObject.SetActive(false);
