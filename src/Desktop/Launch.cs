@@ -22,7 +22,7 @@ sealed class Launch : IDisposable
         Log.AddSink(Stderr);
         logFile = LogFile.Open(DataDir);
         if (logFile != null) Log.AddSink(logFile);
-        Log.Info($"Slime Depths {Application.version}; data folder {DataDir}");
+        Log.Info($"Slime Depths {Application.version}; data folder {Engine.Hosting.PrintableText.Escape(DataDir, 1000)}");
         Application.persistentDataPath = DataDir;
         // Saves are written by the store's own thread; quitting and scene changes wait for them.
         prefs = PreferenceStore.Open(Path.Combine(DataDir, "prefs.json"), background: true);
@@ -40,7 +40,7 @@ sealed class Launch : IDisposable
             var s = Options.Scene ?? GameBoot.FirstScene;
             if (!SceneRegistry.Has(s))
             {
-                Log.Error($"No scene named '{s}'; known scenes: {string.Join(", ", SceneRegistry.Names.OrderBy(n => n))}. Starting at {GameBoot.FirstScene}");
+                Log.Error($"No scene named '{Engine.Hosting.PrintableText.Escape(s)}'; known scenes: {string.Join(", ", SceneRegistry.Names.OrderBy(n => n))}. Starting at {GameBoot.FirstScene}");
                 s = GameBoot.FirstScene;
             }
             return s;

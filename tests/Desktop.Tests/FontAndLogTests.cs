@@ -59,17 +59,26 @@ public class FontCheckTests
         return face;
     }
 
-    [Fact]
-    public void A_preferred_font_that_is_not_a_font_falls_back_to_the_system_font_with_a_log_line()
+    [Theory]
+    [InlineData("text", "is not a usable font")]
+    [InlineData("cut collection", "could not be read")]
+    [InlineData("cut font", "is not a usable font")]
+    public void A_preferred_font_that_is_not_a_font_falls_back_to_the_system_font_with_a_log_line(string kind, string logged)
     {
         string bad = Path.Combine(Path.GetTempPath(), "sd-font-" + Guid.NewGuid().ToString("N") + ".ttf");
-        File.WriteAllText(bad, "not a font");
+        var system = File.ReadAllBytes(FontFile.Locate(null));
+        File.WriteAllBytes(bad, kind switch
+        {
+            "text" => "not a font"u8.ToArray(),
+            "cut collection" => system.AsSpan(0, 64).ToArray(), // the collection header names a face past the end
+            _ => SystemFace().AsSpan(0, SystemFace().Length / 2).ToArray(),
+        });
         Log.History.Clear();
         try
         {
             var face = FontFile.LoadUsable(bad);
             Assert.Equal(SystemFace(), face);
-            Assert.True(Log.History.Contains("is not a usable font"));
+            Assert.True(Log.History.Contains(logged), string.Join("\n", Log.History.Lines()));
             Assert.True(Log.History.Contains("Using the system font"));
         }
         finally { File.Delete(bad); }

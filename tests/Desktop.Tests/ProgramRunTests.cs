@@ -121,4 +121,18 @@ public sealed class ProgramRunTests : IDisposable
         Assert.True(p.WaitForExit(60000), "the program did not end");
         return new GameProcess.Result(p.ExitCode, output, err.Result, TimeSpan.Zero);
     }
+
+    [Theory]
+    [InlineData("--data-dir --headless", 2, "--data-dir needs a value, not the option '--headless'")]
+    [InlineData("--headless --seconds 0.1 --scene Ti\u001b[2Jtle", 0, "No scene named 'Ti\\x1B[2Jtle'")]
+    [InlineData("--headless --seconds 0.1 --wat\u0007", 2, "unknown option '--wat\\x07'")]
+    public void A_bad_command_line_gets_a_clear_line_with_nothing_raw_echoed(string line, int exit, string said)
+    {
+        var args = line.Split(' ').ToList();
+        if (!args.Contains("--data-dir")) args.AddRange(new[] { "--data-dir", Path.Combine(dir, "data") });
+        var r = GameProcess.Run(args);
+        Assert.Equal(exit, r.Exit);
+        Assert.Contains(said, r.Err);
+        Assert.DoesNotContain(r.Err, c => c is '\u001b' or '\u0007');
+    }
 }

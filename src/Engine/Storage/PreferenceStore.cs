@@ -175,8 +175,8 @@ public sealed class PreferenceStore : IDisposable
                         break;
                     case JsonValueKind.Number:
                         string raw = v.GetRawText();
-                        bool written_as_float = raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0;
-                        if (!written_as_float && v.TryGetInt32(out int iv)) { e.kind = StoreEntry.Kind.Int; e.i = iv; }
+                        bool writtenAsFloat = raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0;
+                        if (!writtenAsFloat && v.TryGetInt32(out int iv)) { e.kind = StoreEntry.Kind.Int; e.i = iv; }
                         else if (v.TryGetDouble(out double dv) && double.IsFinite(dv)) { e.kind = StoreEntry.Kind.Float; e.d = dv; }
                         else { e.kind = StoreEntry.Kind.Raw; e.s = raw; }
                         break;
