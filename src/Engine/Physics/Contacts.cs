@@ -168,13 +168,20 @@ internal sealed class ContactTable
     /// surviving party (an object kept across loads) is told the contact ended.</summary>
     public void DropScene(Scene scene)
     {
-        for (int i = 0; i < list.Count; i++)
+        // Held like EndContactsOf: an exit that deactivates a survivor must not compact the list
+        // under this loop.
+        ending++;
+        try
         {
-            var c = list[i];
-            if (c.dead) continue;
-            bool aGoes = c.a!.gameObject!.Scene == scene, bGoes = c.b!.gameObject!.Scene == scene;
-            if (aGoes || bGoes) End(c, tellA: !aGoes, tellB: !bGoes);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.dead) continue;
+                bool aGoes = c.a!.gameObject!.Scene == scene, bGoes = c.b!.gameObject!.Scene == scene;
+                if (aGoes || bGoes) End(c, tellA: !aGoes, tellB: !bGoes);
+            }
         }
+        finally { ending--; }
         if (!delivering) Compact();
     }
 
