@@ -280,7 +280,7 @@ public partial class PlayManager
         yield return Wait.Seconds(1f);
         panel_LastClear?.SetActive(true);
         yield return Wait.Seconds(1f);
-        StartCoroutine("Final_Result");
+        StartCoroutine(nameof(Final_Result));
         yield return Wait.Seconds(6.5f);
         black_Screen?.SetActive(true);
         yield return Wait.Seconds(1.5f);
