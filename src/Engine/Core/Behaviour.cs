@@ -90,8 +90,8 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string methodName) => Routines.IsInvoking(this, methodName);
     public bool IsInvoking() => Routines.IsInvoking(this, null);
 
-    public void SendMessage(string method) => gameObject!.SendMessage(method);
-    public void SendMessage<T>(string method, T arg) => gameObject!.SendMessage(method, arg);
+    public void SendMessage(string method) => gameObject.SendMessage(method);
+    public void SendMessage<T>(string method, T arg) => gameObject.SendMessage(method, arg);
 
     static RoutineScheduler Routines => World.Current?.Routines ?? throw new InvalidOperationException("no running world");
 }

@@ -46,7 +46,7 @@ public abstract class Collider2D : Component
         }
     }
 
-    public override bool isActiveAndEnabled => enabled_ && gameObject!.activeInHierarchy;
+    public override bool isActiveAndEnabled => enabled_ && gameObject.activeInHierarchy;
 
     /// <summary>The body this collider moves with: the nearest one on its object or an ancestor.</summary>
     public Rigidbody2D? attachedRigidbody => registered ? body : gameObject?.GetComponentInParent<Rigidbody2D>();
@@ -89,7 +89,7 @@ public abstract class Collider2D : Component
 
     void Register()
     {
-        var w = gameObject!.Scene?.world ?? World.Current;
+        var w = gameObject.Scene?.world ?? World.Current;
         w?.GetOrAddSystem<Physics2DSystem>().Register(this);
     }
 

@@ -79,8 +79,8 @@ internal sealed class ContactTable
         {
             var k = list[i];
             if (k.dead) continue;
-            if (k.a == c && (mask & (1 << k.b!.gameObject!.layer)) != 0) return true;
-            if (k.b == c && (mask & (1 << k.a!.gameObject!.layer)) != 0) return true;
+            if (k.a == c && (mask & (1 << k.b!.gameObject.layer)) != 0) return true;
+            if (k.b == c && (mask & (1 << k.a!.gameObject.layer)) != 0) return true;
         }
         return false;
     }
@@ -177,7 +177,7 @@ internal sealed class ContactTable
             {
                 var c = list[i];
                 if (c.dead) continue;
-                bool aGoes = c.a!.gameObject!.Scene == scene, bGoes = c.b!.gameObject!.Scene == scene;
+                bool aGoes = c.a!.gameObject.Scene == scene, bGoes = c.b!.gameObject.Scene == scene;
                 if (aGoes || bGoes) End(c, tellA: !aGoes, tellB: !bGoes);
             }
         }

@@ -70,7 +70,7 @@ public sealed class Physics2DSystem : EngineSystem
         c.system = this;
         c.index = colliders.Count;
         colliders.Add(c);
-        c.body = c.gameObject!.GetComponentInParent<Rigidbody2D>();
+        c.body = c.gameObject.GetComponentInParent<Rigidbody2D>();
         if (!c.inSweep)
         {
             if (sweepCount == sweep.Length) Array.Resize(ref sweep, sweep.Length * 2);
@@ -111,11 +111,11 @@ public sealed class Physics2DSystem : EngineSystem
         bodies.Add(rb);
         // A body added to a live object takes over the colliders already there and below.
         subtreeScratch.Clear();
-        rb.gameObject!.GetComponentsInChildren(subtreeScratch);
+        rb.gameObject.GetComponentsInChildren(subtreeScratch);
         for (int i = 0; i < subtreeScratch.Count; i++)
         {
             var c = subtreeScratch[i];
-            if (c.registered) c.body = c.gameObject!.GetComponentInParent<Rigidbody2D>();
+            if (c.registered) c.body = c.gameObject.GetComponentInParent<Rigidbody2D>();
         }
         subtreeScratch.Clear();
     }
@@ -177,7 +177,7 @@ public sealed class Physics2DSystem : EngineSystem
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
             var c = colliders[i];
-            if (c.gameObject!.Scene != scene) continue;
+            if (c.gameObject.Scene != scene) continue;
             c.registered = false;
             int last = colliders.Count - 1;
             colliders[i] = colliders[last]; colliders[i].index = i;
@@ -188,7 +188,7 @@ public sealed class Physics2DSystem : EngineSystem
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             var b = bodies[i];
-            if (b.gameObject!.Scene != scene) continue;
+            if (b.gameObject.Scene != scene) continue;
             b.registered = false;
             int last = bodies.Count - 1;
             bodies[i] = bodies[last]; bodies[i].index = i;
@@ -200,7 +200,7 @@ public sealed class Physics2DSystem : EngineSystem
         {
             keyScratch.Clear();
             foreach (var kv in ignoredPairs)
-                if (kv.Value.a.gameObject!.Scene == scene || kv.Value.b.gameObject!.Scene == scene) keyScratch.Add(kv.Key);
+                if (kv.Value.a.gameObject.Scene == scene || kv.Value.b.gameObject.Scene == scene) keyScratch.Add(kv.Key);
             for (int i = 0; i < keyScratch.Count; i++) ignoredPairs.Remove(keyScratch[i]);
         }
     }
@@ -369,7 +369,7 @@ public sealed class Physics2DSystem : EngineSystem
         if (!trigger && ta != RigidbodyType2D.Dynamic && tb != RigidbodyType2D.Dynamic
             && !(ta == RigidbodyType2D.Kinematic && ra!.useFullKinematicContacts)
             && !(tb == RigidbodyType2D.Kinematic && rb!.useFullKinematicContacts)) return false;
-        int la = a.gameObject!.layer, lb = b.gameObject!.layer;
+        int la = a.gameObject.layer, lb = b.gameObject.layer;
         if (ValidLayer(la) && ValidLayer(lb) && (layerCollides[la] & (1u << lb)) == 0) return false;
         if (ignoredPairs.Count > 0 && ignoredPairs.ContainsKey(ContactTable.Key(a, b))) return false;
         return true;
@@ -432,7 +432,7 @@ public sealed class Physics2DSystem : EngineSystem
 
     bool Queryable(Collider2D c, int mask)
     {
-        if ((mask & (1 << c.gameObject!.layer)) == 0) return false;
+        if ((mask & (1 << c.gameObject.layer)) == 0) return false;
         if (c.isTrigger && !queriesHitTriggers) return false;
         var rb = c.body;
         return rb == null || (rb.registered && rb.simulated);
