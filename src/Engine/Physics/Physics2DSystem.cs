@@ -25,6 +25,9 @@ public sealed class Physics2DSystem : EngineSystem
     /// <summary>Overlap left in place by the push-out, so that resting contacts stay touching
     /// from one step to the next instead of flickering between begin and end.</summary>
     public const float Slop = 0.005f;
+    /// <summary>Solid bodies pushed just apart keep touching within this distance, so a crowd
+    /// pressing together does not begin and end its contacts every step.</summary>
+    public const float ContactSkin = 0.02f;
 
     public Vector2 gravity = new(0, -9.81f);
     public bool queriesHitTriggers = true;
@@ -271,8 +274,10 @@ public sealed class Physics2DSystem : EngineSystem
             ref readonly var s = ref c.shape;
             e.participates = c.participates;
             e.moves = c.participates && c.body != null && c.body.bodyType != RigidbodyType2D.Static;
-            if (alongX) { e.min = s.min.X; e.max = s.max.X; e.crossMin = s.min.Y; e.crossMax = s.max.Y; }
-            else { e.min = s.min.Y; e.max = s.max.Y; e.crossMin = s.min.X; e.crossMax = s.max.X; }
+            // Boxes grown by the skin, so pairs pushed just apart are still candidates.
+            const float g = ContactSkin;
+            if (alongX) { e.min = s.min.X - g; e.max = s.max.X + g; e.crossMin = s.min.Y - g; e.crossMax = s.max.Y + g; }
+            else { e.min = s.min.Y - g; e.max = s.max.Y + g; e.crossMin = s.min.X - g; e.crossMax = s.max.X + g; }
         }
         if (resort)
         {
@@ -375,9 +380,16 @@ public sealed class Physics2DSystem : EngineSystem
         var ra = a.body; var rb = b.body;
         if (ra != null) a.shape.MoveCenterTo(ra.simPosition + a.relToBody);
         if (rb != null) b.shape.MoveCenterTo(rb.simPosition + b.relToBody);
-        if (!Shapes.Overlap(a.shape, b.shape, out var n, out float depth, out var point)) return;
         var va = ra != null ? ra.velocity : Vector2.Zero;
         var vb = rb != null ? rb.velocity : Vector2.Zero;
+        if (!Shapes.Overlap(a.shape, b.shape, out var n, out float depth, out var point))
+        {
+            // Solid pairs already touching stay in contact while within the skin (nothing to push).
+            if (trigger || !Contacts.Touching(a, b, false)) return;
+            if (!Shapes.Overlap(a.shape.Grown(ContactSkin), b.shape, out n, out _, out point)) return;
+            Contacts.Touch(a, b, false, stepCount, n, point, vb - va);
+            return;
+        }
         if (!trigger) PushApart(ra!, rb!, n, depth);
         Contacts.Touch(a, b, trigger, stepCount, n, point, vb - va);
     }
