@@ -150,7 +150,7 @@ public static class Program
         float tapWait;
         Vector2 goal, tapped;
         bool walking;
-        float cardWait;
+        float readWait;
         float potionWait;
         readonly Key[] arrows = { Key.Left, Key.Right, Key.Up, Key.Down };
 
@@ -162,24 +162,33 @@ public static class Program
         public void Act()
         {
             var pm = PlayManager.me;
-            if (kind == "idle" || kind == "auto")
-            {
-                // Even a player who does nothing else closes the controls card.
-                if (pm.Controls_Hint != null && pm.Controls_Hint.activeSelf) { cardWait += host.FrameTime; if (cardWait > 2f) { host.Press(Key.Enter); cardWait = 0; } return; }
-            }
+            // Even a player who does nothing else reads the first run's story and the controls
+            // card and closes them, a line every two seconds.
+            if (Reading(pm)) return;
             if (kind == "idle") return;
             if (kind == "auto")
             {
                 if (!autoAsked && Now_Data.me.Auto_Possible && !Now_Data.me.Auto && pm.GS == GameState.Play) { host.Press(Key.F); autoAsked = true; }
                 return;
             }
-            // The first run opens with the controls card; a new player reads it and closes it.
-            if (pm.Controls_Hint != null && pm.Controls_Hint.activeSelf) { cardWait += host.FrameTime; if (cardWait > 2f) { host.Press(Key.Enter); cardWait = 0; } return; }
             if (pm.GS != GameState.Play && pm.GS != GameState.Ready) { Release(); return; }
             if (Joystick.me != null && Joystick.me.PlayerNumber != 1 && pm.GS == GameState.Play) { host.Press(Key.Tab); return; }
             Steer();
             Cast();
             Drink();
+        }
+
+        /// <summary>Whether a story line or the controls card is up; Enter moves on after a while.</summary>
+        bool Reading(PlayManager pm)
+        {
+            var talk = Event_Talk_Window.me;
+            bool story = pm.GS == GameState.Event && talk != null && talk.button_next != null && talk.button_next.activeInHierarchy;
+            bool card = pm.Controls_Hint != null && pm.Controls_Hint.activeSelf;
+            if (!story && !card) { readWait = 0; return false; }
+            Release();
+            readWait += host.FrameTime;
+            if (readWait > 2f) { host.Press(Key.Enter); readWait = 0; }
+            return true;
         }
 
         void Steer()
