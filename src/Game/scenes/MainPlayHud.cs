@@ -278,11 +278,15 @@ internal static class MainPlayHud
         ClearPanel(r, pm);
         BossPanel(r, pm);
 
-        var pause = Dialog(r, "panel_Pause", "暂停", new Vector2(440, 330), out var pauseRoot);
-        Label(pause.transform, "Hint", "按 Esc 继续", new Vector2(0, 62), 22, Muted);
-        var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(0, -4), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
+        var pause = Dialog(r, "panel_Pause", "暂停", new Vector2(440, 410), out var pauseRoot);
+        Label(pause.transform, "Hint", "按 Esc 继续", new Vector2(0, 104), 22, Muted);
+        var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(0, 38), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
         resume.hotkey = Key.Enter;
-        Button(pause.transform, "Quit", "返回大厅", new Vector2(0, -92), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
+        // The settings open over the pause panel and go with it when the run resumes.
+        GameObject settings = null;
+        Button(pause.transform, "Option", "设置", new Vector2(0, -50), new Vector2(270, 70), () => { SoundManager.me?.Click(); settings?.SetActive(true); }).hotkey = Key.O;
+        Button(pause.transform, "Quit", "返回大厅", new Vector2(0, -138), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
+        settings = OptionHud.Build(pauseRoot.transform, inRun: true, () => { SoundManager.me?.Cancel(); settings?.SetActive(false); }).Root;
         pm.panel_Pause = pauseRoot;
 
         var autoNeed = Dialog(r, "AutoNeed_panel", "自动战斗", new Vector2(520, 320), out var autoRoot);
