@@ -150,6 +150,7 @@ public static class Program
         float tapWait;
         Vector2 goal, tapped;
         bool walking;
+        float cardWait;
         float potionWait;
         readonly Key[] arrows = { Key.Left, Key.Right, Key.Up, Key.Down };
 
@@ -161,12 +162,19 @@ public static class Program
         public void Act()
         {
             var pm = PlayManager.me;
+            if (kind == "idle" || kind == "auto")
+            {
+                // Even a player who does nothing else closes the controls card.
+                if (pm.Controls_Hint != null && pm.Controls_Hint.activeSelf) { cardWait += host.FrameTime; if (cardWait > 2f) { host.Press(Key.Enter); cardWait = 0; } return; }
+            }
             if (kind == "idle") return;
             if (kind == "auto")
             {
                 if (!autoAsked && Now_Data.me.Auto_Possible && !Now_Data.me.Auto && pm.GS == GameState.Play) { host.Press(Key.F); autoAsked = true; }
                 return;
             }
+            // The first run opens with the controls card; a new player reads it and closes it.
+            if (pm.Controls_Hint != null && pm.Controls_Hint.activeSelf) { cardWait += host.FrameTime; if (cardWait > 2f) { host.Press(Key.Enter); cardWait = 0; } return; }
             if (pm.GS != GameState.Play && pm.GS != GameState.Ready) { Release(); return; }
             if (Joystick.me != null && Joystick.me.PlayerNumber != 1 && pm.GS == GameState.Play) { host.Press(Key.Tab); return; }
             Steer();

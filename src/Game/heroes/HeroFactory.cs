@@ -36,7 +36,7 @@ public static class HeroFactory
     const float HeroPixelsPerUnit = 100f;
 
     /// <summary>Text shown over a hero whose hit was blocked.</summary>
-    public const string BlockText = "格挡!";
+    public const string BlockText = "格挡！";
 
     /// <summary>Frames per second of the effect clips.</summary>
     const float EffectFps = 12f;

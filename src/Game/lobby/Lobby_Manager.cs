@@ -346,7 +346,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
 
     /// <summary>Slides the open purchase popup out to the left and hides it; the lobby is busy
     /// meanwhile, so a tap cannot open another one under it.</summary>
-    IEnumerator Close_Popup()
+    internal IEnumerator Close_Popup()
     {
         SoundManager.me?.Click_2();
         GS = GameState.Pause;

@@ -136,7 +136,7 @@ internal static class LobbySpellHud
 
     static UILabel ValueRow(Transform parent, int row, string icon, string caption)
     {
-        float y = 30 - row * 54;
+        float y = 52 - row * 50;
         Rect(parent, "Band_" + row, new Vector2(0, y), new Vector2(350, 46), new Color(0, 0, 0, row % 2 == 0 ? 0.25f : 0.12f));
         var bg = Node(parent, "Row_" + row, new Vector2(0, y));
         Sprite(bg.transform, "Icon", icon, new Vector2(-152, 0), new Vector2(30, 30));

@@ -129,6 +129,8 @@ public static class MainPlayScene
         var move = go.AddComponent<Camera_Move>();
         move.Target = anchor.transform;
         move.Revival = true;
+        move.Keep_Covered = true;
+        move.Shake_Room = new Vector2(SlimeFactory.Backdrop_Overscan, 0.5f);
         return cam;
     }
 
