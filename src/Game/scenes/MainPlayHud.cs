@@ -280,12 +280,16 @@ internal static class MainPlayHud
 
         // The pause menu: its buttons on the left, the controls on the right.
         var pause = Dialog(r, "panel_Pause", "暂停", new Vector2(960, 430), out var pauseRoot);
-        Label(pause.transform, "Hint", "按 Esc 或 P 继续", new Vector2(-300, 90), 22, Muted);
-        var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(-300, 10), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
+        Label(pause.transform, "Hint", "按 Esc 或 P 继续", new Vector2(-300, 110), 22, Muted);
+        var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(-300, 40), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
         resume.hotkey = Key.Enter;
-        Button(pause.transform, "Quit", "返回大厅", new Vector2(-300, -80), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
+        // The settings open over the pause panel and go with it when the run resumes.
+        GameObject settings = null;
+        Button(pause.transform, "Option", "设置", new Vector2(-300, -45), new Vector2(270, 70), () => { SoundManager.me?.Click(); settings?.SetActive(true); }).hotkey = Key.O;
+        Button(pause.transform, "Quit", "返回大厅", new Vector2(-300, -130), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
         Rect(pause.transform, "Divider", new Vector2(-130, -10), new Vector2(3, 300), new Color(1f, 0.9f, 0.7f, 0.25f));
         ControlRows(pause.transform, new Vector2(-90, 140), 21, 40);
+        settings = OptionHud.Build(pauseRoot.transform, inRun: true, () => { SoundManager.me?.Cancel(); settings?.SetActive(false); }).Root;
         pm.panel_Pause = pauseRoot;
 
         // Shown once, before the first countdown of a new player's first run.
