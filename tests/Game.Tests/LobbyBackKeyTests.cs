@@ -14,7 +14,9 @@ public class LobbyBackKeyTests
     public static TheoryData<Case> Cases => new()
     {
         new("exit confirmation", 3, l => l.Popup_Exit, 0),
-        new("information panel", 1, l => l.panel_Info, 0),
+        new("information panel", 1, l => l.panel_Info, 5),
+        new("options panel", 5, l => l.panel_option, 0, l => l.Option_Open()),
+        new("reset confirmation", 4, l => l.panel_Real_Reset, 1, l => l.Reset_Open()),
         new("coming soon over the information panel", 2, l => l.popup_NotYet, 1),
         new("no-crystal over a recharge panel", 8, l => l.popup_NO_Crystal, 6),
         new("new spell", 9, l => l.popup_NewSkill.gameObject, 0, l => l.Open_New_Skill(4)),

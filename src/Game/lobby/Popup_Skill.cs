@@ -83,6 +83,6 @@ public sealed class Popup_Skill : Behaviour
     public void Close()
     {
         var lobby = Lobby_Manager.me;
-        if (lobby != null && lobby.GS == GameState.Play) lobby.StartCoroutine("Close_Popup");
+        if (lobby != null && lobby.GS == GameState.Play) lobby.StartCoroutine(nameof(Lobby_Manager.Close_Popup));
     }
 }
