@@ -14,7 +14,9 @@ public class LobbyBackKeyTests
     public static TheoryData<Case> Cases => new()
     {
         new("exit confirmation", 3, l => l.Popup_Exit, 0),
-        new("information panel", 1, l => l.panel_Info, 0),
+        new("information panel", 1, l => l.panel_Info, 5),
+        new("options panel", 5, l => l.panel_option, 0, l => l.Option_Open()),
+        new("reset confirmation", 4, l => l.panel_Real_Reset, 1, l => l.Reset_Open()),
         new("coming soon over the information panel", 2, l => l.popup_NotYet, 1),
         new("no-crystal over the crystal panel", 8, l => l.popup_NO_Crystal, 6, l => { l.Open_Crystal_Recharge(); l.popup_NO_Crystal.SetActive(true); l.UI_Number = 8; }),
         new("no-crystal over the gold panel", 8, l => l.popup_NO_Crystal, 7, l => { PlayerData.Now_Crystal = 0; l.Open_Gold_Recharge(); l.Open_RealBuy(1); }),

@@ -54,6 +54,12 @@ static class LobbyTestSupport
             PlayerPrefs.SetString(SocialManager.KeyExitTime, "");
             SocialManager.exitGold = 0;
         }
+        // The lobby's offers are answered, so a deep profile opens on the bare lobby; a test of
+        // the offers clears these in its own profile.
+        PlayerData.Review = 1;
+        PlayerData.Facebook_Like = 1;
+        PlayerData.Event_A = 1;
+        PlayerData.Event_B = 1;
         profile?.Invoke();
         PlayerData.Save();
         host.Boot(LobbyScene.Name);

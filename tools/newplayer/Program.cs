@@ -150,6 +150,7 @@ public static class Program
         float tapWait;
         Vector2 goal, tapped;
         bool walking;
+        float readWait;
         float potionWait;
         readonly Key[] arrows = { Key.Left, Key.Right, Key.Up, Key.Down };
 
@@ -161,6 +162,9 @@ public static class Program
         public void Act()
         {
             var pm = PlayManager.me;
+            // Even a player who does nothing else reads the first run's story and the controls
+            // card and closes them, a line every two seconds.
+            if (Reading(pm)) return;
             if (kind == "idle") return;
             if (kind == "auto")
             {
@@ -172,6 +176,19 @@ public static class Program
             Steer();
             Cast();
             Drink();
+        }
+
+        /// <summary>Whether a story line or the controls card is up; Enter moves on after a while.</summary>
+        bool Reading(PlayManager pm)
+        {
+            var talk = Event_Talk_Window.me;
+            bool story = pm.GS == GameState.Event && talk != null && talk.button_next != null && talk.button_next.activeInHierarchy;
+            bool card = pm.Controls_Hint != null && pm.Controls_Hint.activeSelf;
+            if (!story && !card) { readWait = 0; return false; }
+            Release();
+            readWait += host.FrameTime;
+            if (readWait > 2f) { host.Press(Key.Enter); readWait = 0; }
+            return true;
         }
 
         void Steer()

@@ -19,7 +19,7 @@ public partial class Lobby_Manager
     public int select_Gold;
 
     /// <summary>The Back key's state while the failed-purchase panel is up.</summary>
-    public const int UI_Store_Failed = 15;
+    public const int UI_Store_Failed = 19;
 
     /// <summary>Items 5 and above are paid in crystals, the others in gold.</summary>
     public static bool Paid_In_Crystals(int item) => item >= 5;

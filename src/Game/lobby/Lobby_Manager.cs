@@ -99,11 +99,12 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     public void EventUpdate()
     {
         if (PlayerData.All_Play_Count > 0 && !string.IsNullOrEmpty(PlayerData.G_Name) && panel_Firt_tip_A != null)
+            First_Tip_Open();
+        else
         {
-            SoundManager.me?.Click_2();
-            panel_Firt_tip_A.SetActive(true);
+            DailyCheck();
+            Offer_Check();
         }
-        else DailyCheck();
     }
 
     void Floor_Labels()
@@ -240,26 +241,13 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
         UI_Number = 2;
     }
 
-    /// <summary>Closes the "coming soon" popup and returns to the bare lobby.</summary>
+    /// <summary>Closes the "coming soon" popup and returns to the bare lobby, or to the options
+    /// panel when a language button opened it there.</summary>
     public void Coming_Soon_Close()
     {
         SoundManager.me?.Click();
         popup_NotYet?.SetActive(false);
-        UI_Number = 0;
-    }
-
-    public void Info_Open()
-    {
-        SoundManager.me?.Click();
-        panel_Info?.SetActive(true);
-        UI_Number = 1;
-    }
-
-    public void Info_Close()
-    {
-        SoundManager.me?.Click();
-        panel_Info?.SetActive(false);
-        UI_Number = 0;
+        UI_Number = panel_option != null && panel_option.activeSelf ? 5 : 0;
     }
 
     // ---- purse and pickups -------------------------------------------------------------------
@@ -361,7 +349,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
 
     /// <summary>Slides the open purchase popup out to the left and hides it; the lobby is busy
     /// meanwhile, so a tap cannot open another one under it.</summary>
-    IEnumerator Close_Popup()
+    internal IEnumerator Close_Popup()
     {
         SoundManager.me?.Click_2();
         GS = GameState.Pause;

@@ -244,7 +244,7 @@ public partial class PlayManager : Behaviour
         else
         {
             GS = GameState.Ready;
-            panel_Start?.SetActive(true);
+            Start_Countdown();
         }
     }
 
@@ -284,12 +284,17 @@ public partial class PlayManager : Behaviour
                 if (Input.BackPressed && !Demo) UnPause();
                 break;
             case GameState.Ready:
-                // The countdown can be paused too; it goes on from where it stopped.
-                if (Input.BackPressed && !Demo) Pause();
+                // The controls card is closed by Back; the countdown can be paused, and goes on
+                // from where it stopped.
+                if (Input.BackPressed && !Demo)
+                {
+                    if (Controls_Hint != null && Controls_Hint.activeSelf) Controls_Hint_Close();
+                    else Pause();
+                }
                 break;
             case GameState.Play:
                 Buff_Time_Update();
-                if (!Demo) { Hp_Update(); TimeUpdate(); }
+                if (!Demo) { Hp_Update(); TimeUpdate(); Auto_Potion(); }
                 if (Input.BackPressed)
                 {
                     if (Engine.Time.timeScale != 0) Pause();
@@ -300,7 +305,7 @@ public partial class PlayManager : Behaviour
     }
 
     /// <summary>The mana bar eases toward the floor's progress; its label follows only while the
-    /// floor is being counted in or fought (after the clear it reads "通过关卡!").</summary>
+    /// floor is being counted in or fought (after the clear it reads "通过关卡！").</summary>
     public void Mp_Update()
     {
         var nd = ND;
@@ -432,6 +437,34 @@ public partial class PlayManager : Behaviour
         pausedFrom = GameState.Play;
         panel_Pause?.SetActive(false);
         Engine.Time.timeScale = PlayerData.GameSpeed;
+    }
+
+    /// <summary>The card that shows a new player the controls, once, before his first countdown.</summary>
+    public GameObject Controls_Hint;
+
+    /// <summary>Preference key remembering that the controls card has been shown.</summary>
+    public const string Controls_Shown_Key = "Controls_Shown";
+
+    /// <summary>Counts the party in; the very first time, the controls card comes first and the
+    /// countdown starts when it is closed.</summary>
+    public void Start_Countdown()
+    {
+        if (Controls_Hint != null && !Demo && PlayerPrefs.GetInt(Controls_Shown_Key) == 0)
+        {
+            Controls_Hint.SetActive(true);
+            return;
+        }
+        panel_Start?.SetActive(true);
+    }
+
+    public void Controls_Hint_Close()
+    {
+        if (Controls_Hint == null || !Controls_Hint.activeSelf) return;
+        SoundManager.me?.Click();
+        Controls_Hint.SetActive(false);
+        PlayerPrefs.SetInt(Controls_Shown_Key, 1);
+        PlayerPrefs.Save();
+        panel_Start?.SetActive(true);
     }
 
     /// <summary>The pause button and its key (P): pauses, and resumes what it paused.</summary>

@@ -62,6 +62,7 @@ internal static class LobbyHud
 
         LobbyVideoHud.Panel(r, lobby);
         LobbyShopHud.RechargePanels(r, lobby);
+        LobbySideHud.Build(r, lobby);
         LobbyRewardHud.Build(r, lobby);
         Dialogs(r, lobby);
         lobby.black_Screen = BlackScreen(r);
@@ -189,7 +190,7 @@ internal static class LobbyHud
         Sprite(t, "Icon", StatIcons[hero][row], new Vector2(-170, 76), new Vector2(44, 44));
         Label(t, "Title", HeroNames[hero] + " · " + StatNames[hero][row], new Vector2(-140, 78), 26, Gold, TextAlign.Left);
         pop.skill_LV = Label(t, "Level", "等级：1", new Vector2(190, 78), 22, Cream, TextAlign.Right);
-        var close = IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(196, 104), 40, () => { if (lobby.GS == GameState.Play) lobby.StartCoroutine("Close_Popup"); });
+        var close = IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(196, 104), 40, () => { if (lobby.GS == GameState.Play) lobby.StartCoroutine(nameof(Lobby_Manager.Close_Popup)); });
         close.name = "Close";
 
         // The caption and the value sit in a group of their own; at the last level they move
@@ -259,10 +260,11 @@ internal static class LobbyHud
         Button(noCrystal.transform, "Ok", "知道了", new Vector2(110, -90), new Vector2(200, 66), lobby.Close_NoCrystal).hotkey = Key.Enter;
         lobby.popup_NO_Crystal = noCrystalRoot;
 
-        var exit = Dialog(r, "Popup_Exit", "退出游戏", new Vector2(480, 280), out var exitRoot);
-        Label(exit.transform, "Text", "确定要退出游戏吗？", new Vector2(0, 24), 28, Cream);
-        Button(exit.transform, "Yes", "退出", new Vector2(-105, -78), new Vector2(180, 66), lobby.Exit_Game);
-        Button(exit.transform, "No", "取消", new Vector2(105, -78), new Vector2(180, 66), lobby.Exit_Close, green: true).hotkey = Key.Enter;
+        var exit = Dialog(r, "Popup_Exit", "退出游戏", new Vector2(620, 280), out var exitRoot);
+        Label(exit.transform, "Text", "要回到标题画面，还是退出游戏？", new Vector2(0, 24), 28, Cream);
+        Button(exit.transform, "Title", "回到标题", new Vector2(-195, -78), new Vector2(180, 66), () => lobby.StartCoroutine(nameof(Lobby_Manager.Exit)));
+        Button(exit.transform, "Yes", "退出游戏", new Vector2(0, -78), new Vector2(180, 66), lobby.Exit_Game);
+        Button(exit.transform, "No", "取消", new Vector2(195, -78), new Vector2(180, 66), lobby.Exit_Close, green: true).hotkey = Key.Enter;
         lobby.Popup_Exit = exitRoot;
 
         var notYet = Dialog(r, "popup_NotYet", "敬请期待", new Vector2(480, 260), out var notYetRoot);

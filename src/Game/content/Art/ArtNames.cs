@@ -346,6 +346,7 @@ public static class ArtNames
     public const string ButtonWide = "hud/button_wide";
     public const string ButtonWideGreen = "hud/button_wide_green";
     public const string CloseIcon = "hud/close";
+    public const string GearIcon = "hud/gear";
     public const string HeartIcon = "hud/heart";
     public const string ManaIcon = "hud/mana";
     public const string ClockIcon = "hud/clock";

@@ -77,19 +77,34 @@ public sealed class StoreConfirm : Behaviour
     /// <summary>The player backs out: the store reports the purchase as not made.</summary>
     public void Cancel() => Answer(false);
 
+    bool confirmed;
+    int answeredFrame;
+
     void Answer(bool ok)
     {
         if (answered) return;
         answered = true;
+        confirmed = ok;
+        answeredFrame = Engine.Time.frameCount;
         if (ok) SoundManager.me?.Click(); else SoundManager.me?.Cancel();
+        confirmButton.isEnabled = false;
+        cancelButton.isEnabled = false;
+    }
+
+    /// <summary>The answer reaches the game on a later frame, as a store's would: the key or click
+    /// that gave it is not also taken by whatever the answer opens.</summary>
+    protected override void Update()
+    {
+        if (!answered || Engine.Time.frameCount <= answeredFrame) return;
+        enabled = false;
         Destroy(gameObject);
-        (ok ? done : failed)?.Invoke();
+        (confirmed ? done : failed)?.Invoke();
     }
 
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
-        // Dropped with its scene before an answer: the purchase is simply not made.
-        if (!answered) InAppStore.Abandon();
+        // Dropped with its scene before the answer went out: the purchase is simply not made.
+        if (enabled) InAppStore.Abandon();
     }
 }
