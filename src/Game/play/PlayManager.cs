@@ -113,6 +113,9 @@ public partial class PlayManager : Behaviour
         {
             PlayerData.All_Play_Count = Saturating.Add(PlayerData.All_Play_Count, 1);
             PlayerData.First_Run_Started();
+            // The run has taken its shop items: on disk at once, so a run left by closing the
+            // game does not hand them to the next run again.
+            PlayerData.Save_Fight();
             if (nd.SparePotion) { Potion_Get(); Potion_Get(); Potion_Get(); }
             ShowHeroesAtOnce();
         }
