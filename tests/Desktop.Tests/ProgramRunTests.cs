@@ -88,9 +88,10 @@ public sealed class ProgramRunTests : IDisposable
             Assert.True(m.Success, r.Out);
             return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         }
-        long shortRun = Allocated("5"), longRun = Allocated("25");
-        // 1,200 more frames: a few hundred bytes of slack for one-off growth, not a cost per frame.
-        Assert.True(longRun - shortRun < 1200, $"{longRun - shortRun} B more in 1,200 more frames ({shortRun} B in 5 s, {longRun} B in 25 s)");
+        long shortRun = Allocated("5"), longRun = Allocated("45");
+        // 2,400 more frames: slack for a one-off of a few kilobytes (the title's services now and
+        // then), not for a cost per frame (a delegate a frame would be 150 KB).
+        Assert.True(longRun - shortRun < 16_000, $"{longRun - shortRun} B more in 2,400 more frames ({shortRun} B in 5 s, {longRun} B in 45 s)");
     }
 
     [Fact]
