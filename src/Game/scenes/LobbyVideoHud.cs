@@ -84,6 +84,8 @@ internal static class LobbyVideoHud
         luck.refresh = b.Allowance;
         luck.countdown = b.Cooldown;
         luck.button = Button(c, "Watch", "", new Vector2(0, -52), new Vector2(250, 82), luck.OnClick, green: true);
+        // A bonus that is cooling down stays readable: its countdown is what the player looks at.
+        luck.button.disabledTint = new Color(0.72f, 0.72f, 0.78f, 1f);
         Sprite(luck.button.transform, "Play", ArtNames.ButtonRound, new Vector2(-92, 3), new Vector2(44, 44));
         Label(luck.button.transform, "Arrow", "▶", new Vector2(-90, 3), 22, Ink, outline: false);
         luck.label = Label(luck.button.transform, "Left", VideoLuck.LeftToday, new Vector2(22, 3), 21, Color.white);

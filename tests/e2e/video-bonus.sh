@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# Plays the lobby's gold video bonus as a new player would, under Xvfb, and saves screenshots:
+#   out/video-1-panel.png     the video panel of a new profile (gold: 5 left today)
+#   out/video-2-overlay.png   the gold video playing
+#   out/video-3-after.png     back in the panel: gold paid, the gold bonus cooling down ("04:5x")
+#   out/video-4-later.png     started again a minute later: the cool-down a minute shorter
+#   out/video-5-done.png      the clock six minutes on: cool-down over, 4 left today
+#   out/video-6-nextday.png   the clock a day on: 5 left again
+# usage: tests/e2e/video-bonus.sh [path/to/slime-depths.dll]   (takes a little over a minute)
+set -euo pipefail
+here="$(cd "$(dirname "$0")" && pwd)"
+root="$(cd "$here/../.." && pwd)"
+dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
+out="$here/out"; mkdir -p "$out"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+run() { # name, script text, extra args...
+  local name="$1" script="$2"; shift 2
+  printf '%s\n' "$script" > "$data/script.txt"
+  timeout 120 xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" \
+    dotnet "$dll" --mute --seed 5 --data-dir "$data" --scene Lobby --script "$data/script.txt" "$@" >"$out/video-$name.log" 2>&1 \
+    || { echo "video-bonus: the $name run failed (see $out/video-$name.log)" >&2; exit 1; }
+}
+# The video tab sits in the bottom bar; the gold bonus is the middle card of the top row. Presses
+# are held for 0.3 s so that a slow frame cannot swallow them.
+open_panel="5 down 600 660
+5.3 up"
+run first "$open_panel
+6.5 screenshot $out/video-1-panel.png
+7 down 640 316
+7.3 up
+9.5 screenshot $out/video-2-overlay.png
+15 screenshot $out/video-3-after.png
+15.5 quit"
+sleep 60
+run later "$open_panel
+6.5 screenshot $out/video-4-later.png
+7 quit"
+run done "$open_panel
+6.5 screenshot $out/video-5-done.png
+7 quit" --clock-shift 0.1
+run nextday "$open_panel
+6.5 screenshot $out/video-6-nextday.png
+7 quit" --clock-shift 24
+grep -h "exitGold\|Clock shifted" "$out"/video-*.log || true
+echo "video-bonus: screenshots in $out"
