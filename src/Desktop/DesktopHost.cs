@@ -13,18 +13,18 @@ namespace SlimeDepths.Desktop;
 sealed class DesktopHost : IDisposable
 {
     readonly Launch launch;
-    readonly InputScript script;
+    readonly InputScript? script;
     RenderTexture2D target;
-    TextRenderer text;
-    Renderer renderer;
-    string pendingShot;
+    TextRenderer? text;
+    Renderer? renderer;
+    string? pendingShot;
     int failedShots;
     bool quit;
     double clock;
     bool lastFocused = true, lastMinimized, shownFirst;
     Rectangle view;
 
-    public DesktopHost(Launch launch, InputScript script) { this.launch = launch; this.script = script; }
+    public DesktopHost(Launch launch, InputScript? script) { this.launch = launch; this.script = script; }
 
     public int Run()
     {
@@ -40,7 +40,7 @@ sealed class DesktopHost : IDisposable
         target = Raylib.LoadRenderTexture(Screen.VirtualWidth, Screen.VirtualHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 
-        byte[] face = FontFile.LoadUsable(o.Font ?? Environment.GetEnvironmentVariable("SLIME_DEPTHS_FONT"));
+        byte[]? face = FontFile.LoadUsable(o.Font ?? Environment.GetEnvironmentVariable("SLIME_DEPTHS_FONT"));
         var sw = System.Diagnostics.Stopwatch.StartNew();
         text = new TextRenderer(face, GlyphSeed.Collect(Path.Combine(AppContext.BaseDirectory, "content")));
         Log.Info($"Glyph atlas: {text.GlyphCount} characters in {sw.ElapsedMilliseconds} ms");
@@ -185,7 +185,7 @@ static class TextMeasureBridge
 /// (--mute, or SLIME_DEPTHS_NO_AUDIO set as ./play does on a virtual display).</summary>
 static class AudioBridge
 {
-    static Audio.RaylibAudioDevice device;
+    static Audio.RaylibAudioDevice? device;
 
     public static void Install(Options o)
     {

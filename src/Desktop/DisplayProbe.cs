@@ -12,11 +12,11 @@ static class DisplayProbe
     const int AnswerSeconds = 8;
 
     /// <summary>Null when a window can be opened on the display, else what is wrong.</summary>
-    public static string Problem()
+    public static string? Problem()
     {
-        string display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return null;
-        string problem = null;
+        string? problem = null;
         var probe = new Thread(() => problem = Check(display)) { IsBackground = true, Name = "display-probe" };
         probe.Start();
         if (!probe.Join(TimeSpan.FromSeconds(AnswerSeconds)))
@@ -24,7 +24,7 @@ static class DisplayProbe
         return problem;
     }
 
-    static unsafe string Check(string display)
+    static unsafe string? Check(string display)
     {
         string shown = Engine.Hosting.PrintableText.Escape(display);
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 library (libX11.so.6) is not installed";

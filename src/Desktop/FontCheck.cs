@@ -12,7 +12,7 @@ namespace SlimeDepths.Desktop;
 static class FontCheck
 {
     /// <summary>Null when the face is usable, else why not.</summary>
-    public static string Problem(byte[] face)
+    public static string? Problem(byte[] face)
     {
         if (face == null || face.Length < 12) return "too short to be a font";
         uint version = U32(face, 0);

@@ -12,7 +12,7 @@ namespace SlimeDepths.Desktop;
 static class FontFile
 {
     /// <summary>A font file for Chinese text: the given path, else what fontconfig matches.</summary>
-    public static string Locate(string preferred)
+    public static string? Locate(string? preferred)
     {
         if (!string.IsNullOrEmpty(preferred))
         {
@@ -37,7 +37,7 @@ static class FontFile
         return name.Contains("wqy") || name.Contains("cjk") || name.Contains("hei") || name.Contains("song") || name.Contains("droidsansfallback") || name.Contains("han") || name.Contains("ming") || name.Contains("kai");
     }
 
-    static string FcMatch(string pattern)
+    static string? FcMatch(string pattern)
     {
         try
         {
@@ -61,7 +61,7 @@ static class FontFile
     /// <summary>The face to draw with: the preferred font when it is a usable font, else the
     /// system's Chinese font; null (the built-in font) when neither is. Every font is checked
     /// before the renderer sees it.</summary>
-    public static byte[] LoadUsable(string preferred)
+    public static byte[]? LoadUsable(string? preferred)
     {
         var path = Locate(preferred);
         var face = Checked(path);
@@ -78,7 +78,7 @@ static class FontFile
         return face;
     }
 
-    static byte[] Checked(string path)
+    static byte[]? Checked(string? path)
     {
         if (path == null) return null;
         byte[] face;

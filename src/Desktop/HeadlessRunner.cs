@@ -9,7 +9,7 @@ namespace SlimeDepths.Desktop;
 /// allows, for tools, soak runs and benchmarks.</summary>
 static class HeadlessRunner
 {
-    public static int Run(Launch launch, InputScript script)
+    public static int Run(Launch launch, InputScript? script)
     {
         var o = launch.Options;
         var world = launch.World;

@@ -11,7 +11,7 @@ sealed class Launch : IDisposable
     public readonly Options Options;
     public readonly string DataDir;
     public readonly World World;
-    readonly LogFile logFile;
+    readonly LogFile? logFile;
     readonly PreferenceStore prefs;
     public readonly StderrSink Stderr = new();
 

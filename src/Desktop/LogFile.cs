@@ -15,7 +15,7 @@ sealed class LogFile : Log.ISink, IDisposable
 
     LogFile(string path, StreamWriter w) { Path = path; file = w; }
 
-    public static LogFile Open(string dir)
+    public static LogFile? Open(string dir)
     {
         try
         {

@@ -7,12 +7,12 @@ namespace SlimeDepths.Desktop;
 public sealed class Options
 {
     public bool Help, Version, Headless, Mute, Autoplay, Fullscreen, Invincible;
-    public string DataDir, Scene, Screenshot, Script, Font, ConfigUrl;
+    public string? DataDir, Scene, Screenshot, Script, Font, ConfigUrl;
     public double ClockShiftHours;
     public int? Seed;
     public int Floor;
     public double After = -1, Seconds = -1;
-    public string Error;
+    public string? Error;
     /// <summary>Values that were accepted after a change the player should hear about.</summary>
     public readonly List<string> Warnings = new();
 
@@ -63,7 +63,7 @@ public sealed class Options
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            string Next()
+            string? Next()
             {
                 if (i + 1 >= args.Length) { o.Error ??= $"{a} needs a value"; return null; }
                 // "--data-dir --headless" forgot the folder; the option after it is not its value.
@@ -118,7 +118,7 @@ public sealed class Options
         return o;
     }
 
-    static double ParseSeconds(Options o, string name, string v)
+    static double ParseSeconds(Options o, string name, string? v)
     {
         if (v == null) return -1;
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s))

@@ -29,7 +29,7 @@ static class Program
             return 2;
         }
 
-        InputScript script = null;
+        InputScript? script = null;
         if (o.Script != null)
         {
             try

@@ -22,7 +22,7 @@ sealed unsafe class Renderer : IDisposable
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
-    bool TryTexture(string name, out Texture2D tex, out SpriteAsset asset)
+    bool TryTexture(string name, out Texture2D tex, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SpriteAsset? asset)
     {
         asset = SpriteLibrary.Get(name);
         tex = default;

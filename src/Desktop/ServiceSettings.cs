@@ -16,7 +16,7 @@ static class ServiceSettings
 
     public static void Apply(Options o, string dataDir)
     {
-        string url = o.ConfigUrl ?? ReadConfigUrl(Path.Combine(dataDir, FileName));
+        string? url = o.ConfigUrl ?? ReadConfigUrl(Path.Combine(dataDir, FileName));
         RemoteConfig.SetEndpoint(url);
         Log.Info(RemoteConfig.Endpoint == null
             ? "Remote configuration: no endpoint set; no network call is made"
@@ -26,7 +26,7 @@ static class ServiceSettings
         AdsModify.Sdk = o.Headless ? null : new OverlayVideoSdk();
     }
 
-    static string ReadConfigUrl(string path)
+    static string? ReadConfigUrl(string path)
     {
         if (!File.Exists(path)) return null;
         try

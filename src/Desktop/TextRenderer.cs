@@ -14,7 +14,7 @@ namespace SlimeDepths.Desktop;
 sealed unsafe class TextRenderer : IDisposable
 {
     const int BaseSize = 64;
-    readonly byte[] face;
+    readonly byte[]? face;
     Font font;
     bool loaded;
     readonly Dictionary<int, int> glyphIndex = new();
@@ -22,7 +22,7 @@ sealed unsafe class TextRenderer : IDisposable
     readonly HashSet<int> requested = new();
     bool rebuild;
 
-    public TextRenderer(byte[] faceBytes, IEnumerable<int> initialCodepoints)
+    public TextRenderer(byte[]? faceBytes, IEnumerable<int> initialCodepoints)
     {
         face = faceBytes;
         for (int c = 32; c < 127; c++) wanted.Add(c);

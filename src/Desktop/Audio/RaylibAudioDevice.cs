@@ -25,7 +25,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool HasSound;
         public byte* Wav;
         public int WavBytes;
-        public Sound[] OneShots;
+        public Sound[]? OneShots;
         public int NextOneShot;
     }
 
@@ -33,7 +33,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         public readonly Dictionary<AudioClip, Sound> Aliases = new();
         public readonly Dictionary<AudioClip, Music> Streams = new();
-        public AudioClip Clip;
+        public AudioClip? Clip;
         public bool Loop, Playing, IsStream, Listed;
         public float Volume = 1f;
         public Sound Alias;
@@ -50,15 +50,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound card. Returns null (and logs why) when there is none, when the
     /// environment says not to ("SLIME_DEPTHS_AUDIO=off"), or when opening it fails; the game
     /// then keeps the silent device. "SLIME_DEPTHS_AUDIO=on" skips the check for a sound card.</summary>
-    public static RaylibAudioDevice TryCreate()
+    public static RaylibAudioDevice? TryCreate()
     {
-        string setting = Environment.GetEnvironmentVariable("SLIME_DEPTHS_AUDIO")?.Trim().ToLowerInvariant();
+        string? setting = Environment.GetEnvironmentVariable("SLIME_DEPTHS_AUDIO")?.Trim().ToLowerInvariant();
         if (setting is "off" or "0" or "false" or "no")
         {
             Log.Info("Sound is switched off by SLIME_DEPTHS_AUDIO");
             return null;
         }
-        if (setting is not ("on" or "1" or "true" or "yes" or "force") && !SoundOutputLikely(out string why))
+        if (setting is not ("on" or "1" or "true" or "yes" or "force") && !SoundOutputLikely(out string? why))
         {
             Log.Info($"Sound is off: {why}");
             return null;
@@ -84,11 +84,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>On Linux, opening sound on a machine with no card and no sound server falls
     /// through to a null output that spins a core; refuse before trying. Elsewhere, try.</summary>
-    static bool SoundOutputLikely(out string why)
+    static bool SoundOutputLikely(out string? why)
     {
         why = null;
         if (!OperatingSystem.IsLinux()) return true;
-        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         bool server = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
             || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
         if (server) return true;
