@@ -47,6 +47,21 @@ public class SocialManagerTests
             Assert.Equal(600, SocialManager.exitGold);
     }
 
+    [Fact]
+    public void An_absence_is_counted_once_even_when_the_game_ends_without_quitting_afterwards()
+    {
+        var prefs = Engine.Storage.PreferenceStore.InMemory();
+        var start = new DateTime(2026, 2, 9, 12, 0, 0);
+        using (var w = new ServiceWorld(now: start, prefs: prefs))
+        {
+            w.Away(600);
+            Assert.Equal(600, SocialManager.exitGold);
+            // the process dies here: no pause, no quit
+        }
+        using (var w = new ServiceWorld(now: start.AddHours(1), prefs: prefs))
+            Assert.Equal(0, SocialManager.exitGold);
+    }
+
     [Theory]
     [InlineData("yesterday at noon")]
     [InlineData("")]

@@ -187,6 +187,34 @@ public class SpellTests
         }
     }
 
+    // slot, cast with its key (else with a press on its button)
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    public void A_spell_is_cast_from_its_key_and_from_its_button(int slot, bool key)
+    {
+        using var a = Open();
+        a.Slime(Plain, 2f, 0f);
+        var button = a.Wizard.skill_Buttons[slot];
+        a.Seconds(20f);   // every cool-down of level 1 has run out
+        a.Run.mp = 100f;
+        a.S.Step();
+        Assert.True(button.CanCasting && button.ManaEnough);
+        if (key) a.S.Host.Press(Key.D1 + slot);
+        else
+        {
+            var at = button.GetComponent<Engine.UI.UIWidget>().LocalToScreen(Vector2.Zero);
+            a.S.Host.Tap(at.X, at.Y);
+        }
+        a.S.Step(2);
+        Assert.Equal(100f - button.mpCost, a.Run.mp, 2);
+        Assert.False(button.CanCasting);
+    }
+
     [Theory]
     [InlineData(SpellNumber.IceField)]
     [InlineData(SpellNumber.Blizzard)]

@@ -224,3 +224,21 @@ public class TimeControllerTests
         Assert.Equal(0, tc.GetComponent<SubscriptionBag>().Count);
     }
 }
+
+public class ServiceSteadyStateTests
+{
+    [Fact]
+    public void The_services_allocate_nothing_per_frame_while_cool_downs_tick()
+    {
+        using var w = new ServiceWorld();
+        var tc = w.Timers;
+        foreach (var key in new[] { TimeCtrlKey.VideoGoldCountDown, TimeCtrlKey.VideoCrystalCountDown, TimeCtrlKey.HpCountDown })
+            tc.GetCountdown(key).Value = 100;
+        w.Seconds(3f); // warm up: first ticks, caches
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Seconds(10f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(tc.GetCountdown(TimeCtrlKey.VideoGoldCountDown).Value, 86, 88); // it did tick
+        Assert.Equal(0, allocated);
+    }
+}

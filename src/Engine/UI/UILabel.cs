@@ -260,11 +260,11 @@ public sealed class UILabel : UIWidget
                 int n = char.IsHighSurrogate(c) && i + 1 < end ? 2 : 1;
                 float cw = TextMeasure.Width(s, i, n, fs);
                 if (i > lineStart && c != ' ' && x + cw > maxW) break;
-                if (i > lineStart && (s[i - 1] == ' ' || TextMeasure.IsWide(c) || TextMeasure.IsWide(s[i - 1]))) lastBreak = i;
+                if (i > lineStart && CanBreakBefore(s, i)) lastBreak = i;
                 x += cw;
             }
             if (i >= end) { lines.Add((lineStart, TrimEnd(lineStart, end))); return; }
-            bool here = s[i - 1] == ' ' || TextMeasure.IsWide(s[i]) || TextMeasure.IsWide(s[i - 1]);
+            bool here = CanBreakBefore(s, i);
             int brk = here ? i : lastBreak > lineStart ? lastBreak : i;
             lines.Add((lineStart, TrimEnd(lineStart, brk)));
             lineStart = brk;
@@ -272,6 +272,27 @@ public sealed class UILabel : UIWidget
             if (lineStart >= end) return;
         }
     }
+
+    /// <summary>Whether a line may break between s[i-1] and s[i]: after a space or next to a Chinese
+    /// or Japanese character, but never before closing punctuation (a lone "。" on a line of its own)
+    /// nor after opening punctuation (a "「" left dangling at a line's end).
+    /// Korean keeps its words whole and breaks at spaces, as Korean text is set.</summary>
+    static bool CanBreakBefore(string s, int i)
+    {
+        char c = s[i], prev = s[i - 1];
+        if (NoLineStart.Contains(c) || NoLineEnd.Contains(prev)) return false;
+        return prev == ' ' || BreaksAnywhere(c) || BreaksAnywhere(prev);
+    }
+
+    static bool BreaksAnywhere(char c) => TextMeasure.IsWide(c) && !IsHangul(c);
+
+    static bool IsHangul(char c) => (c >= '\uAC00' && c <= '\uD7AF') || (c >= '\u1100' && c <= '\u11FF') || (c >= '\u3130' && c <= '\u318F');
+
+    /// <summary>Punctuation that never starts a line: it stays with the character before it.</summary>
+    const string NoLineStart = "。，、．！？；：）」』》〉】〕］｝”’…—～％·ー々ぁぃぅぇぉっゃゅょァィゥェォッャュョ!?,.;:)]}%";
+
+    /// <summary>Punctuation that never ends a line: it stays with the character after it.</summary>
+    const string NoLineEnd = "（「『《〈【〔［｛“‘([{";
 
     int TrimEnd(int start, int end)
     {

@@ -134,11 +134,14 @@ public sealed class SocialManager : Behaviour
         PlayerPrefs.Save();
     }
 
-    /// <summary>Adds the time since "ExitTime" to <see cref="exitGold"/> when it is longer than two minutes.</summary>
+    /// <summary>Adds the time since "ExitTime" to <see cref="exitGold"/> when it is longer than two
+    /// minutes. The stored time is used up by this: a later start after a crash (no pause, no quit
+    /// written) must not count the same absence, and the time played since, a second time.</summary>
     public void SetTIme()
     {
         var stored = ExitTime;
         if (string.IsNullOrEmpty(stored)) return;
+        ExitTime = "";
         if (!DateTime.TryParse(stored, DateCulture, DateTimeStyles.None, out var left))
         {
             Log.Error($"ExitTime '{stored}' is not a date and time; ignored");
