@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 
 namespace SlimeDepths.Desktop.Tests;
 
@@ -84,6 +85,7 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    [UnsupportedOSPlatform("windows")] // file modes are set the Unix way
     public void A_profile_the_player_may_not_read_is_left_alone_and_the_session_plays_in_memory()
     {
         // The folder is open to all, the profile readable by its owner only; the game runs as

@@ -63,4 +63,17 @@ public class InputScriptLimitTests
         Assert.Empty(errors);
         Assert.Equal(expected, Assert.Single(script.Events).Key);
     }
+
+    [Theory]
+    [InlineData("1 screenshot a.png\n2 press Enter\n3 quit", false)]
+    [InlineData("1 key Left\n2 keyup Left", false)]
+    [InlineData("1 tap 10 10", true)]
+    [InlineData("1 down 10 10\n2 up", true)]
+    [InlineData("1 move 10 10", true)]
+    public void Only_a_script_that_points_takes_the_pointer(string text, bool points)
+    {
+        var script = InputScript.Parse(text, out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(points, script.DrivesPointer);
+    }
 }

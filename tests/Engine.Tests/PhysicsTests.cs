@@ -93,6 +93,36 @@ public class PhysicsTests
         Assert.Equal(Lifecycle(kind, "a"), Heard(b));
     }
 
+    /// <summary>A solid contact, once begun, lasts while the pair stays within the contact skin, so a
+    /// pressed crowd does not flicker; it begins only on a real overlap, and triggers have no skin.</summary>
+    [Theory]
+    [InlineData("solid, parted within the skin", false, true, 0.5f, "Collision", true)]
+    [InlineData("solid, parted beyond the skin", false, true, 2f, "Collision", false)]
+    [InlineData("solid, never overlapped", false, false, 0.5f, "None", false)]
+    [InlineData("trigger, parted within the skin", true, true, 0.5f, "Trigger", false)]
+    public void SolidContactsKeepWithinTheSkin(string what, bool trigger, bool overlapFirst, float gapInSkins, string kind, bool stays)
+    {
+        GameObject a = null, b = null;
+        float gap = gapInSkins * Physics2DSystem.ContactSkin;
+        using var host = Host(_ =>
+        {
+            a = Make("a", Vector2.Zero, Body.Dynamic, trigger);
+            b = Make("b", new Vector2(overlapFirst ? 0.9f : 1f + gap, 0), Body.None, false);
+        });
+        host.Step(2);
+        // Part them by the gap, edge to edge, and keep them there.
+        b.transform.position = new Vector3(a.transform.position.X + 1f + gap, 0, 0);
+        host.Step(3);
+
+        var heard = Heard(a);
+        bool touching = World.Current.GetSystem<Physics2DSystem>().Contacts.IsTouching(a.GetComponent<Collider2D>(), b.GetComponent<Collider2D>());
+        if (kind == "None") { Assert.True(heard.Count == 0 && !touching, what); return; }
+        Assert.True(heard[0] == $"{kind}Enter:b", what);
+        Assert.True(stays == (heard.Last() == $"{kind}Stay:b"), $"{what}: last heard {heard.Last()}");
+        Assert.True(heard.Count(h => h == $"{kind}Exit:b") == (stays ? 0 : 1), $"{what}: {string.Join(", ", heard)}");
+        Assert.True(stays == touching, what);
+    }
+
     [Fact]
     public void FallingBodyLandsOnFloorWithNormalAwayFromTheOther()
     {
@@ -282,6 +312,35 @@ public class PhysicsTests
         Assert.Empty(Heard(b));
         Assert.Equal(new[] { "TriggerExit:a", "TriggerExit:b" }, Heard(keeper).Order());
         Assert.Equal(1, World.Current.GetSystem<Physics2DSystem>().ColliderCount);
+    }
+
+    sealed class LeaveOnExit : Behaviour
+    {
+        protected internal override void OnTriggerExit2D(Collider2D other) => gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void SurvivorLeavingOnAnExitDoesNotCutShortTheSceneClose()
+    {
+        GameObject leaver = null, keeper = null;
+        using var host = Host(_ =>
+        {
+            Make("a", Vector2.Zero, Body.None, false);
+            leaver = Make("leaver", new Vector2(0.3f, 0), Body.Kinematic, true);
+            leaver.AddComponent<LeaveOnExit>();
+            Make("b", new Vector2(3f, 0), Body.None, false);
+            Make("c", new Vector2(3.2f, 0), Body.None, false);
+            keeper = Make("keeper", new Vector2(3.1f, 0), Body.Kinematic, true);
+            Component.DontDestroyOnLoad(leaver);
+            Component.DontDestroyOnLoad(keeper);
+        });
+        host.Step(1);
+        Heard(keeper).Clear();
+
+        // Told at the close itself, not a step later when the gone colliders are missed.
+        host.Load("next", _ => { });
+        Assert.Equal(new[] { "TriggerExit:b", "TriggerExit:c" }, Heard(keeper).Order());
+        Assert.Equal(0, World.Current.GetSystem<Physics2DSystem>().Contacts.Count);
     }
 
     // ---- motion --------------------------------------------------------------------------------

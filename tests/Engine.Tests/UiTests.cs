@@ -159,13 +159,16 @@ public class UiLabelTests
 
     [Theory]
     [InlineData("一二三四五六七八", 100, UILabelOverflow.Wrap, "一二三四五|六七八")]
-    [InlineData("aaa bbb ccc", 90, UILabelOverflow.Wrap, "aaa bbb|ccc")]
-    [InlineData("abcdefghijkl", 50, UILabelOverflow.Wrap, "abcd|efgh|ijkl")]
-    // Closing punctuation stays with the character before it; Korean breaks between words.
-    [InlineData("一二三四五。六七", 100, UILabelOverflow.Wrap, "一二三四|五。六七")]
+    // Closing punctuation stays with the character before it; opening punctuation with the one after.
+    [InlineData("一二三四五。", 100, UILabelOverflow.Wrap, "一二三四|五。")]
     [InlineData("一二三四五！？", 100, UILabelOverflow.Wrap, "一二三四|五！？")]
+    [InlineData("一二三四五，六七", 100, UILabelOverflow.Wrap, "一二三四|五，六七")]
     [InlineData("一二三四「五六」", 100, UILabelOverflow.Wrap, "一二三四|「五六」")]
     [InlineData("一二三四「五六", 100, UILabelOverflow.Wrap, "一二三四|「五六")]
+    [InlineData("aaa bbb ccc", 90, UILabelOverflow.Wrap, "aaa bbb|ccc")]
+    [InlineData("abcdefghijkl", 50, UILabelOverflow.Wrap, "abcd|efgh|ijkl")]
+    // Korean breaks between words.
+    [InlineData("一二三四五。六七", 100, UILabelOverflow.Wrap, "一二三四|五。六七")]
     [InlineData("가나다 라마바 사아", 140, UILabelOverflow.Wrap, "가나다 라마바|사아")]
     [InlineData("가나다라마바사아", 100, UILabelOverflow.Wrap, "가나다라마|바사아")]
     [InlineData("one\ntwo", 0, UILabelOverflow.None, "one|two")]

@@ -8,6 +8,35 @@ public class ClearTests
     static Vector2 Slot(Ground g) => new(g.transform.localPosition.Y, g.transform.localPosition.Z);
 
     [Fact]
+    public void The_clear_panel_shows_the_numbers_of_the_moment_the_floor_was_won()
+    {
+        using var s = PlayTestSupport.Open(29);
+        s.Step();
+        s.Countdown();
+        s.Pm.kill_Slime_ThisStage = 12;
+        s.Pm.Get_Gold_ThisStage = 88;
+        int coins = s.Run.get_Coin;
+        s.Pm.AddMana(s.Run.Target_mp);
+        s.Step();
+        var gold = s.Pm.Clear_Get_Gold.text;
+        var bonus = s.Pm.Clear_Bonus_Gold.text;
+        Assert.Equal("88", gold);
+        Assert.Equal("+22", bonus);
+        int frames = 0;
+        while (s.Pm.panel_Clear.activeSelf && frames++ < 60 * 5)
+        {
+            // A coin that was still flying lands after the clear.
+            if (frames == 20) s.Pm.CoinGet(3);
+            s.Step();
+            Assert.Equal(gold, s.Pm.Clear_Get_Gold.text);
+            Assert.Equal(bonus, s.Pm.Clear_Bonus_Gold.text);
+        }
+        Assert.True(frames > 60, "the clear panel did not stay up");
+        // The bonus and the late coin are still paid into the run.
+        Assert.Equal(coins + 22 + 3, s.Run.get_Coin);
+    }
+
+    [Fact]
     public void Reaching_the_mana_goal_clears_the_floor_and_the_stack_slides_to_the_next()
     {
         using var s = PlayTestSupport.Open(29);
@@ -24,7 +53,7 @@ public class ClearTests
         s.Pm.AddMana(5f);
 
         Assert.Equal(GameState.End, s.Pm.GS);
-        Assert.Equal("通过关卡!", s.Pm.mp_Label.text);
+        Assert.Equal("通过关卡！", s.Pm.mp_Label.text);
         Assert.Equal(0f, s.Run.mp);
         Assert.False(s.Pm.Stages[29].NowWorking);
         Assert.Equal(0, s.ActiveSlimes());

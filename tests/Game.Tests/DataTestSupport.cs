@@ -20,6 +20,7 @@ static class DataTestSupport
         PlayerData.InApp_count = 1;
         PlayerData.GoldBonus1F = false;
         PlayerData.FirstPlay = 1;
+        PlayerPrefs.SetInt(PlayManager.Controls_Shown_Key, 1); // the controls card was seen on the first run
         PlayerData.Save();
     }
 

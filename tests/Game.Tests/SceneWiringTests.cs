@@ -31,12 +31,19 @@ public class SceneWiringTests
     {
         ["Misile.Look"] = "only bolts have a turning look; beams and blasts draw on the shot itself",
         ["VideoLuck.item"] = "only the item bonuses fill an item button; crystals and gold have none",
+        ["Item_Button.Count"] = "only an item popup's buy button counts the purchases; the tab's buttons show the price",
+        ["Item_Button.Selected"] = "only the tab's buttons are highlighted when chosen; a popup's buy button is not",
         ["MainPlay/PlayManager.Lobby_Icon"] = "the boss portrait of the demo screens; a run has none",
         ["MainPlay/PlayManager.First_Screen"] = "the demo's cover; a run has none",
         ["Lobby/Entry_999/Skill_Select_Popup.Lock_image"] = "the empty-slot entry of the spell chooser shows no lock",
         ["Lobby/Entry_999/Skill_Select_Popup.Lock_image_Second"] = "the empty-slot entry of the spell chooser shows no lock",
         ["Lobby/Entry_999/Skill_Select_Popup.skill_Lv_Text"] = "the empty-slot entry of the spell chooser shows no level",
         ["Lobby/Now_Data.*"] = "the object pools of a run; the lobby's run state holds only its coins, crystals and flashes",
+        ["Lobby/Option_Panel.FastPlay_Label"] = "fast play acts on a run: only the pause screen's settings have it",
+        ["Lobby/Option_Panel.FastPlay_BG"] = "fast play acts on a run: only the pause screen's settings have it",
+        ["Lobby/Option_Panel.Invincible_Label"] = "invincibility acts on a run: only the pause screen's settings have it",
+        ["Lobby/Option_Panel.Invincible_BG"] = "invincibility acts on a run: only the pause screen's settings have it",
+        ["MainPlay/Option_Panel.Language_BG"] = "the language buttons are the lobby's; the pause screen has none",
     };
 
     /// <summary>Arrays indexed by number whose empty slots are part of the design.</summary>

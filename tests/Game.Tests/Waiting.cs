@@ -10,8 +10,6 @@ static class Waiting
 {
     const string Results = "the result screen, revive, review prompt and ending statistics";
     const string Demo = "the title and prologue demo scenes";
-    const string Shop = "the shop: items, currencies and crystal packs";
-    const string SidePanels = "options, lobby side panels and the first-visit tour";
 
     /// <summary>Names passed to a routine, delayed call or message whose receiver is still to
     /// come, as "Receiver.Name".</summary>
@@ -37,13 +35,5 @@ static class Waiting
         ["MainPlay/PlayManager.panel_Event_B"] = Results,
         ["MainPlay/PlayManager.ShareWindow"] = Results,
         ["MainPlay/PlayManager.label_BonusGold"] = Results,
-        ["Lobby/Lobby_Manager.panel_Gold_Recharge"] = Shop,
-        ["Lobby/Lobby_Manager.panel_Crystal_Recharge"] = Shop,
-        ["Lobby/Lobby_Manager.panel_InApp_Fin"] = Shop,
-        ["Lobby/Lobby_Manager.popup_RealBuy"] = Shop,
-        ["Lobby/Lobby_Manager.panel_option"] = SidePanels,
-        ["Lobby/Lobby_Manager.panel_Info"] = SidePanels,
-        ["Lobby/Lobby_Manager.panel_Real_Reset"] = SidePanels,
-        ["Lobby/Lobby_Manager.panel_Firt_tip_A"] = SidePanels,
     };
 }

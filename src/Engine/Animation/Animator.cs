@@ -335,7 +335,7 @@ public sealed class Animator : Component
     void Send(AnimationEvent e, AnimatorState st)
     {
         bool any = false;
-        var comps = gameObject!.components;
+        var comps = gameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
@@ -368,7 +368,7 @@ public sealed class Animator : Component
         int idx = (int)(p * frames.Length);
         if (idx >= frames.Length) idx = frames.Length - 1;
         if (idx == frameShown) return;
-        frameTarget ??= gameObject!.GetComponent<SpriteRenderer>();
+        frameTarget ??= gameObject.GetComponent<SpriteRenderer>();
         if (frameTarget == null) return;
         frameShown = idx;
         frameTarget.sprite = frames[idx];

@@ -15,13 +15,20 @@ public static class AllocationProbe
     static bool on;
     static int depth;
     static readonly long[] start = new long[MaxDepth], nested = new long[MaxDepth];
-    static readonly Dictionary<(Type, string), long> charged = new();
+    static readonly long[] tStart = new long[MaxDepth], tNested = new long[MaxDepth];
+    static readonly Dictionary<(Type, string), long> charged = new(), timed = new();
+    static bool timing;
 
     public static bool IsOn => on;
 
     /// <summary>Starts charging, forgetting earlier results. Call on the thread that runs the frames.</summary>
-    public static void Start()
+    /// <summary>Starts charging; with <paramref name="withTime"/> the time spent is charged too
+    /// (the benchmarks' breakdown of a frame).</summary>
+    public static void Start(bool withTime = false)
     {
+        timing = withTime;
+        timed.Clear();
+        timed.EnsureCapacity(256);
         charged.Clear();
         charged.EnsureCapacity(256); // so that charging allocates nothing of its own
         depth = 0;
@@ -42,11 +49,25 @@ public static class AllocationProbe
         return sb.Length == 0 ? "(nothing charged: the bytes came from the frame loop itself)" : sb.ToString();
     }
 
+    /// <summary>The time charged to each piece, most first ("Enemy.Update: 12.3 ms"), when started with time.</summary>
+    public static string TimeReport(int top = 15)
+    {
+        var sb = new StringBuilder();
+        foreach (var kv in timed.OrderByDescending(kv => kv.Value).Take(top))
+            sb.Append(kv.Key.Item1.Name).Append('.').Append(kv.Key.Item2).Append(": ")
+              .Append((kv.Value * 1000.0 / System.Diagnostics.Stopwatch.Frequency).ToString("F1", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms\n");
+        return sb.ToString();
+    }
+
     /// <summary>Opens a charge; pair with <see cref="Close"/>.</summary>
     public static void Open()
     {
         if (!on) return;
-        if (depth < MaxDepth) { start[depth] = GC.GetAllocatedBytesForCurrentThread(); nested[depth] = 0; }
+        if (depth < MaxDepth)
+        {
+            start[depth] = GC.GetAllocatedBytesForCurrentThread(); nested[depth] = 0;
+            if (timing) { tStart[depth] = System.Diagnostics.Stopwatch.GetTimestamp(); tNested[depth] = 0; }
+        }
         depth++;
     }
 
@@ -59,6 +80,13 @@ public static class AllocationProbe
         if (depth >= MaxDepth) return;
         long total = now - start[depth], own = total - nested[depth];
         if (depth > 0) nested[depth - 1] += total;
+        if (timing && who != null)
+        {
+            long tt = System.Diagnostics.Stopwatch.GetTimestamp() - tStart[depth];
+            if (depth > 0) tNested[depth - 1] += tt;
+            ref long tslot = ref CollectionsMarshal.GetValueRefOrAddDefault(timed, (who.GetType(), moment), out _);
+            tslot += tt - tNested[depth];
+        }
         if (own <= 0 || who == null) return;
         ref long slot = ref CollectionsMarshal.GetValueRefOrAddDefault(charged, (who.GetType(), moment), out _);
         slot += own;

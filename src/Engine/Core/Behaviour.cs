@@ -90,8 +90,8 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string methodName) => Routines.IsInvoking(this, methodName);
     public bool IsInvoking() => Routines.IsInvoking(this, null);
 
-    public void SendMessage(string method) => gameObject!.SendMessage(method);
-    public void SendMessage<T>(string method, T arg) => gameObject!.SendMessage(method, arg);
+    public void SendMessage(string method) => gameObject.SendMessage(method);
+    public void SendMessage<T>(string method, T arg) => gameObject.SendMessage(method, arg);
 
     static RoutineScheduler Routines => World.Current?.Routines ?? throw new InvalidOperationException("no running world");
 }
@@ -101,6 +101,9 @@ public abstract class Behaviour : Component
 internal sealed class BehaviourKind
 {
     public bool HasUpdate, HasLateUpdate, HasFixedUpdate;
+    /// <summary>Which contact messages the type listens to (bits: trigger enter, stay, exit, then
+    /// collision enter, stay, exit), so contacts are told only to behaviours that listen.</summary>
+    public byte Contacts;
     static readonly Dictionary<Type, BehaviourKind> cache = new();
 
     public static BehaviourKind Of(Type t)
@@ -113,15 +116,22 @@ internal sealed class BehaviourKind
                 HasUpdate = Overrides(t, nameof(Behaviour.Update)),
                 HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate)),
                 HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
+                Contacts = (byte)(
+                    (Overrides(t, nameof(Behaviour.OnTriggerEnter2D), typeof(Collider2D)) ? 1 : 0) |
+                    (Overrides(t, nameof(Behaviour.OnTriggerStay2D), typeof(Collider2D)) ? 2 : 0) |
+                    (Overrides(t, nameof(Behaviour.OnTriggerExit2D), typeof(Collider2D)) ? 4 : 0) |
+                    (Overrides(t, nameof(Behaviour.OnCollisionEnter2D), typeof(Collision2D)) ? 8 : 0) |
+                    (Overrides(t, nameof(Behaviour.OnCollisionStay2D), typeof(Collision2D)) ? 16 : 0) |
+                    (Overrides(t, nameof(Behaviour.OnCollisionExit2D), typeof(Collision2D)) ? 32 : 0)),
             };
             cache[t] = k;
             return k;
         }
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides(Type t, string name, Type? arg = null)
     {
-        var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, arg == null ? Type.EmptyTypes : new[] { arg });
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

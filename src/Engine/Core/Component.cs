@@ -3,15 +3,16 @@ namespace SlimeDepths.Engine;
 /// <summary>Anything attached to a <see cref="GameObject"/>.</summary>
 public abstract class Component
 {
-    public GameObject? gameObject { get; internal set; }
-    public Transform transform => gameObject!.transform;
-    public string name { get => gameObject!.name; set => gameObject!.name = value; }
-    public string tag { get => gameObject!.tag; set => gameObject!.tag = value; }
-    public bool CompareTag(string t) => gameObject!.tag == t;
+    /// <summary>The object this component was added to; set by AddComponent before anything sees the component.</summary>
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+    public bool CompareTag(string t) => gameObject.tag == t;
 
-    public T? GetComponent<T>() where T : class => gameObject!.GetComponent<T>();
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject!.GetComponentInChildren<T>(includeInactive);
-    public T? GetComponentInParent<T>() where T : class => gameObject!.GetComponentInParent<T>();
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
     /// <summary>Engine-side hooks for built-in components (colliders, animators, widgets) that must
     /// register with a system while their object is live; game behaviours use the moments instead.</summary>
@@ -20,7 +21,7 @@ public abstract class Component
     internal protected virtual void OnComponentDestroyed() { }
 
     /// <summary>True while this component takes part in the running scene.</summary>
-    public virtual bool isActiveAndEnabled => gameObject!.activeInHierarchy;
+    public virtual bool isActiveAndEnabled => gameObject.activeInHierarchy;
 
     public override string ToString() => $"{gameObject?.name} ({GetType().Name})";
 

@@ -23,7 +23,7 @@ public sealed class GameObject
         this.name = name;
         transform = new Transform { gameObject = this };
         components.Add(transform);
-        scene = parent?.gameObject!.scene ?? World.Current?.BuildTarget ?? World.Current?.ActiveScene;
+        scene = parent?.gameObject.scene ?? World.Current?.BuildTarget ?? World.Current?.ActiveScene;
         scene?.Adopt(this, parent == null);
         if (parent != null) transform.SetParent(parent, false);
         else if (scene != null && scene.IsLive) scene.Activation.Refresh(this);
@@ -31,7 +31,7 @@ public sealed class GameObject
 
     public Scene? Scene => scene;
     public bool activeSelf => activeSelf_;
-    public bool activeInHierarchy => activeSelf_ && !destroyed && (transform.parent == null || transform.parent.gameObject!.activeInHierarchy);
+    public bool activeInHierarchy => activeSelf_ && !destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
     public bool IsDestroyed => destroyed;
 
     public void SetActive(bool value)
@@ -80,7 +80,7 @@ public sealed class GameObject
         var ch = transform.children;
         for (int i = 0; i < ch.Count; i++)
         {
-            var found = ch[i].gameObject!.GetComponentInChildren<T>(includeInactive);
+            var found = ch[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -91,14 +91,14 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(into);
         var ch = transform.children;
-        for (int i = 0; i < ch.Count; i++) ch[i].gameObject!.GetComponentsInChildren(into, includeInactive);
+        for (int i = 0; i < ch.Count; i++) ch[i].gameObject.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t != null; t = t.parent)
         {
-            var c = t.gameObject!.GetComponent<T>();
+            var c = t.gameObject.GetComponent<T>();
             if (c != null) return c;
         }
         return null;

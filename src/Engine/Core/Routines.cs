@@ -112,7 +112,7 @@ public sealed class RoutineScheduler
     internal Coroutine? Start(Behaviour owner, IEnumerator routine, string? name)
     {
         if (routine == null) return null;
-        if (!owner.gameObject!.liveActive)
+        if (!owner.gameObject.liveActive)
         {
             Log.Error($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
             return null;
@@ -127,7 +127,7 @@ public sealed class RoutineScheduler
     {
         var call = Messages.Resolve0(owner, method);
         if (call == null) { Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called."); return; }
-        if (!owner.gameObject!.liveActive) return;
+        if (!owner.gameObject.liveActive) return;
         var c = Rent(owner, method);
         c.isInvoke = true; c.call = call; c.repeatRate = rate;
         c.wait = WaitKind.GameTime; c.resumeAt = Time.timeAsDouble + Math.Max(0, delay);
@@ -249,7 +249,7 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 AllocationProbe.Close(owner!, c.name ?? "(routine)");
-                World.ReportException(e, $"routine {c.name ?? "(unnamed)"} of {c.owner!.GetType().Name} ({c.owner.gameObject!.name})");
+                World.ReportException(e, $"routine {c.name ?? "(unnamed)"} of {c.owner!.GetType().Name} ({c.owner.gameObject.name})");
                 Kill(c);
                 return;
             }

@@ -66,7 +66,7 @@ public sealed class Scene
             if (!r.activeInHierarchy) continue;
             if (rest != null)
             {
-                if (r.name == first) { var t = r.transform.Find(rest); if (t != null && t.gameObject!.activeInHierarchy) return t.gameObject; }
+                if (r.name == first) { var t = r.transform.Find(rest); if (t != null && t.gameObject.activeInHierarchy) return t.gameObject; }
                 continue;
             }
             if (r.name == path) return r;
@@ -80,7 +80,7 @@ public sealed class Scene
     {
         foreach (var c in t.children)
         {
-            if (!c.gameObject!.activeSelf) continue;
+            if (!c.gameObject.activeSelf) continue;
             if (c.gameObject.name == name) return c.gameObject;
             var d = FindActive(c, name);
             if (d != null) return d;
@@ -98,7 +98,7 @@ public sealed class Scene
     {
         visit(go);
         var ch = go.transform.children;
-        for (int i = 0; i < ch.Count; i++) Visit(ch[i].gameObject!, visit);
+        for (int i = 0; i < ch.Count; i++) Visit(ch[i].gameObject, visit);
     }
 }
 
@@ -116,7 +116,7 @@ internal sealed class Activation
         {
             // Children may still differ (e.g. after re-parenting); walk them.
             var ch = go.transform.children;
-            for (int i = 0; i < ch.Count; i++) Refresh(ch[i].gameObject!);
+            for (int i = 0; i < ch.Count; i++) Refresh(ch[i].gameObject);
             return;
         }
         if (want) Activate(go); else Deactivate(go);
@@ -131,7 +131,7 @@ internal sealed class Activation
         if (!go.liveActive) return;
         var ch = go.transform.children;
         for (int i = 0; i < ch.Count; i++)
-            if (ch[i].gameObject!.activeSelf) Activate(ch[i].gameObject!);
+            if (ch[i].gameObject.activeSelf) Activate(ch[i].gameObject);
     }
 
     public void ComponentAdded(Component c)
@@ -142,7 +142,7 @@ internal sealed class Activation
             {
                 b.awoken = true;
                 try { b.Awake(); } catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.Awake"); }
-                if (!c.gameObject!.liveActive) return;
+                if (!c.gameObject.liveActive) return;
             }
             if (b.enabled) world.EnableBehaviour(b);
         }
@@ -170,7 +170,7 @@ internal sealed class Activation
             }
         }
         var ch = go.transform.children;
-        for (int i = 0; i < ch.Count; i++) Deactivate(ch[i].gameObject!);
+        for (int i = 0; i < ch.Count; i++) Deactivate(ch[i].gameObject);
     }
 
     public void Destroyed(GameObject go)
@@ -189,6 +189,6 @@ internal sealed class Activation
         }
         go.destroyed = true;
         var ch = go.transform.children;
-        for (int i = 0; i < ch.Count; i++) Destroyed(ch[i].gameObject!);
+        for (int i = 0; i < ch.Count; i++) Destroyed(ch[i].gameObject);
     }
 }

@@ -178,7 +178,7 @@ public sealed class Transform : Component
         if (p != null)
         {
             p.children.Add(this);
-            if (p.gameObject!.scene != go!.scene) go.scene?.Forget(go);
+            if (p.gameObject.scene != go!.scene) go.scene?.Forget(go);
             go.scene = p.gameObject.scene;
             SetSceneRecursive(go, go.scene!);
         }
@@ -195,12 +195,12 @@ public sealed class Transform : Component
     static void SetSceneRecursive(GameObject go, Scene s)
     {
         go.scene = s;
-        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject!, s);
+        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject, s);
     }
 
     public void SetAsLastSibling()
     {
-        if (parent_ == null) { gameObject!.scene?.MoveRootLast(gameObject); return; }
+        if (parent_ == null) { gameObject.scene?.MoveRootLast(gameObject); return; }
         MarkUILayout();
         parent_.children.Remove(this); parent_.children.Add(this);
     }
@@ -221,7 +221,7 @@ public sealed class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in t.children) if (c.gameObject!.name == part) { next = c; break; }
+            foreach (var c in t.children) if (c.gameObject.name == part) { next = c; break; }
             if (next == null) return null;
             t = next;
         }
@@ -232,7 +232,7 @@ public sealed class Transform : Component
     {
         foreach (var c in children)
         {
-            if (c.gameObject!.name == name) return c;
+            if (c.gameObject.name == name) return c;
             var d = c.FindDeep(name);
             if (d != null) return d;
         }

@@ -312,7 +312,7 @@ public sealed class World : IDisposable
     static void SetScene(GameObject go, Scene s)
     {
         go.scene = s;
-        foreach (var c in go.transform.children) SetScene(c.gameObject!, s);
+        foreach (var c in go.transform.children) SetScene(c.gameObject, s);
     }
 
     public GameObject? Find(string name) => ActiveScene.Find(name) ?? Persistent.Find(name);

@@ -37,7 +37,7 @@ public sealed class UILocalize : Behaviour
         label ??= GetComponent<UILabel>();
         if (label == null)
         {
-            if (!reportedMissing) { reportedMissing = true; Log.Error($"UILocalize on {gameObject!.name} has no label"); }
+            if (!reportedMissing) { reportedMissing = true; Log.Error($"UILocalize on {gameObject.name} has no label"); }
             return;
         }
         if (!string.IsNullOrEmpty(key_)) label.text = Localization.Get(key_);

@@ -29,6 +29,9 @@ public abstract class Collider2D : Component
     internal Shape shape;
     /// <summary>Shape centre relative to the body, so a corrected body carries its shapes along.</summary>
     internal Vector2 relToBody;
+    /// <summary>First of this collider's contacts (ended ones stay linked until the table is
+    /// compacted), so ending them when it goes away costs its own contacts, not every contact of the world.</summary>
+    internal Contact? firstContact;
 
     /// <summary>Disabling ends the collider's contacts at once, like deactivating its object.</summary>
     public bool enabled
@@ -43,7 +46,7 @@ public abstract class Collider2D : Component
         }
     }
 
-    public override bool isActiveAndEnabled => enabled_ && gameObject!.activeInHierarchy;
+    public override bool isActiveAndEnabled => enabled_ && gameObject.activeInHierarchy;
 
     /// <summary>The body this collider moves with: the nearest one on its object or an ancestor.</summary>
     public Rigidbody2D? attachedRigidbody => registered ? body : gameObject?.GetComponentInParent<Rigidbody2D>();
@@ -86,7 +89,7 @@ public abstract class Collider2D : Component
 
     void Register()
     {
-        var w = gameObject!.Scene?.world ?? World.Current;
+        var w = gameObject.Scene?.world ?? World.Current;
         w?.GetOrAddSystem<Physics2DSystem>().Register(this);
     }
 

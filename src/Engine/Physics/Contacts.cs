@@ -17,6 +17,34 @@ internal sealed class Contact
     public Vector2 normal, point;
     /// <summary>Velocity of b's body minus a's.</summary>
     public Vector2 relativeVelocity;
+    /// <summary>Neighbours in a's and in b's list of contacts.</summary>
+    public Contact? prevA, nextA, prevB, nextB;
+
+    public Contact? Next(Collider2D side) => side == a ? nextA : nextB;
+    void SetNext(Collider2D side, Contact? c) { if (side == a) nextA = c; else nextB = c; }
+    void SetPrev(Collider2D side, Contact? c) { if (side == a) prevA = c; else prevB = c; }
+
+    /// <summary>Puts this contact at the head of both colliders' lists (a and b are set).</summary>
+    public void Link()
+    {
+        var x = a!; var y = b!;
+        prevA = prevB = null;
+        nextA = x.firstContact; x.firstContact = this; nextA?.SetPrev(x, this);
+        nextB = y.firstContact; y.firstContact = this; nextB?.SetPrev(y, this);
+    }
+
+    public void Unlink()
+    {
+        Unlink(a!, prevA, nextA);
+        Unlink(b!, prevB, nextB);
+        prevA = nextA = prevB = nextB = null;
+    }
+
+    static void Unlink(Collider2D side, Contact? prev, Contact? next)
+    {
+        if (prev == null) side.firstContact = next; else prev.SetNext(side, next);
+        next?.SetPrev(side, prev);
+    }
 }
 
 /// <summary>
@@ -33,8 +61,12 @@ internal sealed class ContactTable
     readonly Stack<Collision2D> collisions = new(4);
     int deadCount;
     bool delivering;
+    int ending;
 
     public int Count => byKey.Count;
+
+    /// <summary>Contacts begun, continued and ended so far (benchmarks read them).</summary>
+    public long Begun, Stayed, Ended;
 
     public static long Key(Collider2D x, Collider2D y) =>
         x.id < y.id ? ((long)x.id << 32) | (uint)y.id : ((long)y.id << 32) | (uint)x.id;
@@ -47,8 +79,8 @@ internal sealed class ContactTable
         {
             var k = list[i];
             if (k.dead) continue;
-            if (k.a == c && (mask & (1 << k.b!.gameObject!.layer)) != 0) return true;
-            if (k.b == c && (mask & (1 << k.a!.gameObject!.layer)) != 0) return true;
+            if (k.a == c && (mask & (1 << k.b!.gameObject.layer)) != 0) return true;
+            if (k.b == c && (mask & (1 << k.a!.gameObject.layer)) != 0) return true;
         }
         return false;
     }
@@ -75,7 +107,12 @@ internal sealed class ContactTable
         c.normal = normal; c.point = point; c.relativeVelocity = relVelYminusX;
         list.Add(c);
         byKey[key] = c;
+        c.Link();
     }
+
+    /// <summary>Whether the pair touched in an earlier step and has not ended since.</summary>
+    public bool Touching(Collider2D x, Collider2D y, bool trigger) =>
+        byKey.TryGetValue(Key(x, y), out var c) && !c.dead && c.trigger == trigger;
 
     /// <summary>Tells every contact's parties what happened this step: begin (first step), stay
     /// (every later step), end (the first step it was not found).</summary>
@@ -91,6 +128,7 @@ internal sealed class ContactTable
                 if (c.seen != step) { End(c, tellA: true, tellB: true); continue; }
                 if (!c.toldA && !c.toldB)
                 {
+                    Begun++;
                     c.toldA = true;
                     Tell(c, toA: true, Message.Enter);
                     if (c.dead) continue;
@@ -99,6 +137,7 @@ internal sealed class ContactTable
                 }
                 else
                 {
+                    Stayed++;
                     if (c.toldA) Tell(c, toA: true, Message.Stay);
                     if (!c.dead && c.toldB) Tell(c, toA: false, Message.Stay);
                 }
@@ -113,11 +152,15 @@ internal sealed class ContactTable
     /// disabled on an active object hears its exits too.</summary>
     public void EndContactsOf(Collider2D col)
     {
-        for (int i = 0; i < list.Count; i++)
+        ending++;
+        try
         {
-            var c = list[i];
-            if (!c.dead && (c.a == col || c.b == col)) End(c, tellA: true, tellB: true);
+            // Ending only marks contacts, and they are unlinked only when compacted, so the list
+            // stays put while exit messages deactivate more objects.
+            for (var c = col.firstContact; c != null; c = c.Next(col))
+                if (!c.dead) End(c, tellA: true, tellB: true);
         }
+        finally { ending--; }
         if (!delivering) Compact();
     }
 
@@ -125,13 +168,20 @@ internal sealed class ContactTable
     /// surviving party (an object kept across loads) is told the contact ended.</summary>
     public void DropScene(Scene scene)
     {
-        for (int i = 0; i < list.Count; i++)
+        // Held like EndContactsOf: an exit that deactivates a survivor must not compact the list
+        // under this loop.
+        ending++;
+        try
         {
-            var c = list[i];
-            if (c.dead) continue;
-            bool aGoes = c.a!.gameObject!.Scene == scene, bGoes = c.b!.gameObject!.Scene == scene;
-            if (aGoes || bGoes) End(c, tellA: !aGoes, tellB: !bGoes);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.dead) continue;
+                bool aGoes = c.a!.gameObject.Scene == scene, bGoes = c.b!.gameObject.Scene == scene;
+                if (aGoes || bGoes) End(c, tellA: !aGoes, tellB: !bGoes);
+            }
         }
+        finally { ending--; }
         if (!delivering) Compact();
     }
 
@@ -139,6 +189,7 @@ internal sealed class ContactTable
     {
         c.dead = true;
         deadCount++;
+        Ended++;
         if (byKey.TryGetValue(c.key, out var k) && k == c) byKey.Remove(c.key);
         if (tellA && c.toldA) Tell(c, toA: true, Message.Exit);
         if (tellB && c.toldB) Tell(c, toA: false, Message.Exit);
@@ -146,12 +197,17 @@ internal sealed class ContactTable
 
     void Compact()
     {
-        if (deadCount == 0) return;
+        if (deadCount == 0 || ending > 0) return;
         int w = 0;
         for (int r = 0; r < list.Count; r++)
         {
             var c = list[r];
-            if (c.dead) { c.a = null; c.b = null; pool.Push(c); continue; }
+            if (c.dead)
+            {
+                c.Unlink();
+                c.a = null; c.b = null; pool.Push(c);
+                continue;
+            }
             list[w++] = c;
         }
         list.RemoveRange(w, list.Count - w);
@@ -200,6 +256,7 @@ internal sealed class ContactTable
         for (int i = 0; i < comps.Count && go.liveActive; i++)
         {
             if (comps[i] is not Behaviour b || !b.awoken) continue;
+            if ((b.kind.Contacts & (1 << (int)m)) == 0) continue;
             AllocationProbe.Open();
             try
             {
@@ -218,6 +275,7 @@ internal sealed class ContactTable
         for (int i = 0; i < comps.Count && go.liveActive; i++)
         {
             if (comps[i] is not Behaviour b || !b.awoken) continue;
+            if ((b.kind.Contacts & (8 << (int)m)) == 0) continue;
             AllocationProbe.Open();
             try
             {

@@ -25,6 +25,9 @@ public sealed class Physics2DSystem : EngineSystem
     /// <summary>Overlap left in place by the push-out, so that resting contacts stay touching
     /// from one step to the next instead of flickering between begin and end.</summary>
     public const float Slop = 0.005f;
+    /// <summary>Solid bodies pushed just apart keep touching within this distance, so a crowd
+    /// pressing together does not begin and end its contacts every step.</summary>
+    public const float ContactSkin = 0.02f;
 
     public Vector2 gravity = new(0, -9.81f);
     public bool queriesHitTriggers = true;
@@ -67,7 +70,7 @@ public sealed class Physics2DSystem : EngineSystem
         c.system = this;
         c.index = colliders.Count;
         colliders.Add(c);
-        c.body = c.gameObject!.GetComponentInParent<Rigidbody2D>();
+        c.body = c.gameObject.GetComponentInParent<Rigidbody2D>();
         if (!c.inSweep)
         {
             if (sweepCount == sweep.Length) Array.Resize(ref sweep, sweep.Length * 2);
@@ -108,11 +111,11 @@ public sealed class Physics2DSystem : EngineSystem
         bodies.Add(rb);
         // A body added to a live object takes over the colliders already there and below.
         subtreeScratch.Clear();
-        rb.gameObject!.GetComponentsInChildren(subtreeScratch);
+        rb.gameObject.GetComponentsInChildren(subtreeScratch);
         for (int i = 0; i < subtreeScratch.Count; i++)
         {
             var c = subtreeScratch[i];
-            if (c.registered) c.body = c.gameObject!.GetComponentInParent<Rigidbody2D>();
+            if (c.registered) c.body = c.gameObject.GetComponentInParent<Rigidbody2D>();
         }
         subtreeScratch.Clear();
     }
@@ -174,7 +177,7 @@ public sealed class Physics2DSystem : EngineSystem
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
             var c = colliders[i];
-            if (c.gameObject!.Scene != scene) continue;
+            if (c.gameObject.Scene != scene) continue;
             c.registered = false;
             int last = colliders.Count - 1;
             colliders[i] = colliders[last]; colliders[i].index = i;
@@ -185,7 +188,7 @@ public sealed class Physics2DSystem : EngineSystem
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             var b = bodies[i];
-            if (b.gameObject!.Scene != scene) continue;
+            if (b.gameObject.Scene != scene) continue;
             b.registered = false;
             int last = bodies.Count - 1;
             bodies[i] = bodies[last]; bodies[i].index = i;
@@ -197,7 +200,7 @@ public sealed class Physics2DSystem : EngineSystem
         {
             keyScratch.Clear();
             foreach (var kv in ignoredPairs)
-                if (kv.Value.a.gameObject!.Scene == scene || kv.Value.b.gameObject!.Scene == scene) keyScratch.Add(kv.Key);
+                if (kv.Value.a.gameObject.Scene == scene || kv.Value.b.gameObject.Scene == scene) keyScratch.Add(kv.Key);
             for (int i = 0; i < keyScratch.Count; i++) ignoredPairs.Remove(keyScratch[i]);
         }
     }
@@ -271,8 +274,10 @@ public sealed class Physics2DSystem : EngineSystem
             ref readonly var s = ref c.shape;
             e.participates = c.participates;
             e.moves = c.participates && c.body != null && c.body.bodyType != RigidbodyType2D.Static;
-            if (alongX) { e.min = s.min.X; e.max = s.max.X; e.crossMin = s.min.Y; e.crossMax = s.max.Y; }
-            else { e.min = s.min.Y; e.max = s.max.Y; e.crossMin = s.min.X; e.crossMax = s.max.X; }
+            // Boxes grown by the skin, so pairs pushed just apart are still candidates.
+            const float g = ContactSkin;
+            if (alongX) { e.min = s.min.X - g; e.max = s.max.X + g; e.crossMin = s.min.Y - g; e.crossMax = s.max.Y + g; }
+            else { e.min = s.min.Y - g; e.max = s.max.Y + g; e.crossMin = s.min.X - g; e.crossMax = s.max.X + g; }
         }
         if (resort)
         {
@@ -364,7 +369,7 @@ public sealed class Physics2DSystem : EngineSystem
         if (!trigger && ta != RigidbodyType2D.Dynamic && tb != RigidbodyType2D.Dynamic
             && !(ta == RigidbodyType2D.Kinematic && ra!.useFullKinematicContacts)
             && !(tb == RigidbodyType2D.Kinematic && rb!.useFullKinematicContacts)) return false;
-        int la = a.gameObject!.layer, lb = b.gameObject!.layer;
+        int la = a.gameObject.layer, lb = b.gameObject.layer;
         if (ValidLayer(la) && ValidLayer(lb) && (layerCollides[la] & (1u << lb)) == 0) return false;
         if (ignoredPairs.Count > 0 && ignoredPairs.ContainsKey(ContactTable.Key(a, b))) return false;
         return true;
@@ -375,9 +380,16 @@ public sealed class Physics2DSystem : EngineSystem
         var ra = a.body; var rb = b.body;
         if (ra != null) a.shape.MoveCenterTo(ra.simPosition + a.relToBody);
         if (rb != null) b.shape.MoveCenterTo(rb.simPosition + b.relToBody);
-        if (!Shapes.Overlap(a.shape, b.shape, out var n, out float depth, out var point)) return;
         var va = ra != null ? ra.velocity : Vector2.Zero;
         var vb = rb != null ? rb.velocity : Vector2.Zero;
+        if (!Shapes.Overlap(a.shape, b.shape, out var n, out float depth, out var point))
+        {
+            // Solid pairs already touching stay in contact while within the skin (nothing to push).
+            if (trigger || !Contacts.Touching(a, b, false)) return;
+            if (!Shapes.Overlap(a.shape.Grown(ContactSkin), b.shape, out n, out _, out point)) return;
+            Contacts.Touch(a, b, false, stepCount, n, point, vb - va);
+            return;
+        }
         if (!trigger) PushApart(ra!, rb!, n, depth);
         Contacts.Touch(a, b, trigger, stepCount, n, point, vb - va);
     }
@@ -420,7 +432,7 @@ public sealed class Physics2DSystem : EngineSystem
 
     bool Queryable(Collider2D c, int mask)
     {
-        if ((mask & (1 << c.gameObject!.layer)) == 0) return false;
+        if ((mask & (1 << c.gameObject.layer)) == 0) return false;
         if (c.isTrigger && !queriesHitTriggers) return false;
         var rb = c.body;
         return rb == null || (rb.registered && rb.simulated);

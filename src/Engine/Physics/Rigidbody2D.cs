@@ -120,7 +120,7 @@ public sealed class Rigidbody2D : Component
 
     protected internal override void OnComponentEnabled()
     {
-        var w = gameObject!.Scene?.world ?? World.Current;
+        var w = gameObject.Scene?.world ?? World.Current;
         w?.GetOrAddSystem<Physics2DSystem>().AddBody(this);
     }
 

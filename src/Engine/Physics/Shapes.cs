@@ -44,6 +44,17 @@ internal struct Shape
         return s;
     }
 
+    /// <summary>The same shape grown by <paramref name="margin"/> on every side.</summary>
+    public readonly Shape Grown(float margin)
+    {
+        var g = this;
+        if (kind == ShapeKind.Circle) g.radius += margin;
+        else g.half += new Vector2(margin);
+        g.min -= new Vector2(margin * 1.5f);
+        g.max += new Vector2(margin * 1.5f);
+        return g;
+    }
+
     /// <summary>Moves the shape with its body after a positional correction.</summary>
     public void MoveCenterTo(Vector2 c)
     {

@@ -76,7 +76,7 @@ public sealed class UIButton : Behaviour, IUIPointerHandler
         if (widget == null && !reportedMissing)
         {
             reportedMissing = true;
-            Log.Error($"UIButton on {gameObject!.name} has no widget to be pressed on");
+            Log.Error($"UIButton on {gameObject.name} has no widget to be pressed on");
         }
         if (hotkey_ != Key.None) UISystem.Current?.AddHotkey(this);
         pressed = false; over = false;

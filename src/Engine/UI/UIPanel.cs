@@ -8,7 +8,7 @@ public sealed class UIPanel : UIWidget
 {
     public UIPanel() { SetAnchor(UIAnchor.Stretch); }
 
-    public void Show() => gameObject!.SetActive(true);
-    public void Hide() => gameObject!.SetActive(false);
-    public bool isShown => gameObject!.activeInHierarchy;
+    public void Show() => gameObject.SetActive(true);
+    public void Hide() => gameObject.SetActive(false);
+    public bool isShown => gameObject.activeInHierarchy;
 }

@@ -151,7 +151,7 @@ public sealed class UIRoot : Behaviour
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if (!c.gameObject!.activeSelf) continue;
+            if (!c.gameObject.activeSelf) continue;
             scratch.Add(c);
             if (DepthOf(c) != 0) sortByDepth = true;
         }
@@ -160,7 +160,7 @@ public sealed class UIRoot : Behaviour
         for (int i = start; i < end; i++)
         {
             var c = scratch[i];
-            var w = WidgetOn(c.gameObject!);
+            var w = WidgetOn(c.gameObject);
             int ci = Add(c, w, UIFrame.Compose(nodes[index].frame, c, w!), index);
             VisitChildren(ci, c);
             nodes[ci].end = count;
@@ -181,7 +181,7 @@ public sealed class UIRoot : Behaviour
         }
     }
 
-    static int DepthOf(Transform t) => WidgetOn(t.gameObject!)?.depth ?? 0;
+    static int DepthOf(Transform t) => WidgetOn(t.gameObject)?.depth ?? 0;
 
     internal static UIWidget? WidgetOn(GameObject go)
     {

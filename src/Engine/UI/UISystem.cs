@@ -99,19 +99,19 @@ public sealed class UISystem : EngineSystem
     internal static bool IsHitTarget(UIWidget w)
     {
         if (w.raycastTarget) return true;
-        var comps = w.gameObject!.components;
+        var comps = w.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IUIPointerHandler h && IsLive(comps[i]) && h.acceptsPointer) return true;
         return false;
     }
 
-    static bool IsLive(Component c) => c is Behaviour b ? b.isActiveAndEnabled : c.gameObject!.activeInHierarchy;
+    static bool IsLive(Component c) => c is Behaviour b ? b.isActiveAndEnabled : c.gameObject.activeInHierarchy;
 
     /// <summary>Where an object is, computed from the current transforms up to its root.</summary>
     internal static bool FrameOf(Transform t, out UIFrame frame)
     {
         if (t == null) { frame = default; return false; }
-        if (t.gameObject!.GetComponent<UIRoot>() != null) { frame = UIFrame.Screen(); return true; }
+        if (t.gameObject.GetComponent<UIRoot>() != null) { frame = UIFrame.Screen(); return true; }
         if (!FrameOf(t.parent_!, out var parent)) { frame = default; return false; }
         frame = UIFrame.Compose(parent, t, UIRoot.WidgetOn(t.gameObject)!);
         return true;
@@ -161,7 +161,7 @@ public sealed class UISystem : EngineSystem
 
     static void Send(UIWidget w, PointerEvent e, Vector2 delta)
     {
-        var comps = w.gameObject!.components;
+        var comps = w.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not IUIPointerHandler h || !IsLive(comps[i])) continue;

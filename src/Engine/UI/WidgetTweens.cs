@@ -27,7 +27,7 @@ public sealed class TweenAlpha : UITweener
     {
         if (resolved) return;
         resolved = true;
-        widget = UIRoot.WidgetOn(gameObject!);
+        widget = UIRoot.WidgetOn(gameObject);
         if (widget == null) other = GetComponent<IColorTarget>();
     }
 

@@ -139,6 +139,7 @@ public static class PlayerData
 
         ProfileRepair.Keep_Levels_In_Range();
         ProfileRepair.Keep_GameSpeed_Sane();
+        ProfileRepair.Keep_Switches_Sane();
     }
 
     /// <summary>The first run has begun: from now on a load keeps this profile, even when the run

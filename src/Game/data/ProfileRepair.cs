@@ -48,6 +48,23 @@ internal static class ProfileRepair
         PlayerData.GameSpeed = 1f;
     }
 
+    /// <summary>The music, sound and vibration switches and the stick side are 0 or 1; any other
+    /// stored value (edited by hand) is logged and set back to 0, the default.</summary>
+    public static void Keep_Switches_Sane()
+    {
+        PlayerData.BGM = Switch(PlayerData.BGM, "BGM");
+        PlayerData.Sound = Switch(PlayerData.Sound, "Sound");
+        PlayerData.Vibe = Switch(PlayerData.Vibe, "Vibe");
+        PlayerData.Controller = Switch(PlayerData.Controller, "Controller");
+    }
+
+    static int Switch(int value, string key)
+    {
+        if (value == 0 || value == 1) return value;
+        Log.Error("PlayerData: " + key + " = " + value + " is neither 0 nor 1; set to 0");
+        return 0;
+    }
+
     static int Clamp(int level, int max, string key)
     {
         if (level >= 0 && level <= max) return level;

@@ -249,10 +249,14 @@ public partial class Enemy : Behaviour
     }
 
     /// <summary>Keeps the slime inside the arena; lower slimes are drawn in front of higher ones.</summary>
+    /// <summary>Highest point of the arena this figure may stand at. Slimes use the arena's top
+    /// (3); bosses stand lower, so that their tall figure and hit-point bar stay under the HUD.</summary>
+    public float Arena_Top = 3f;
+
     public void Z_Update()
     {
         var p = transform.position;
-        transform.position = new Vector3(Mathf.Clamp(p.X, -4f, 4f), Mathf.Clamp(p.Y, -2f, 3f), Mathf.Clamp(p.Y * 0.5f, -1f, 1.5f));
+        transform.position = new Vector3(Mathf.Clamp(p.X, -4f, 4f), Mathf.Clamp(p.Y, -2f, Arena_Top), Mathf.Clamp(p.Y * 0.5f, -1f, 1.5f));
     }
 
     protected override void Update()

@@ -44,6 +44,13 @@ public static class SlimeFactory
     const float HpBarWidth = 106f, HpBarHeight = 12f;
     /// <summary>Centre of a floor's backdrop and top of its ledge, above the floor's origin.</summary>
     const float Backdrop_Height = 1.85f, Slab_Top = -1.8f;
+
+    /// <summary>How far a floor's backdrop reaches beyond each side of the view (12.8 wide), so
+    /// that a camera shake never shows the void behind it.</summary>
+    public const float Backdrop_Overscan = 0.5f;
+
+    /// <summary>Width of a floor's backdrop and its ledge in the world.</summary>
+    public const float Backdrop_Width = 12.8f + 2f * Backdrop_Overscan;
     /// <summary>Height of a floor's death ground below the floor's origin.</summary>
     public const float Die_Ground_Height = -2.15f;
     /// <summary>Pickup mass: the droppers' forces (up to 1000 up) then throw a pickup about 0.3 high.</summary>
@@ -73,8 +80,18 @@ public static class SlimeFactory
             hpHeight: 1.95f, hpBar: new Vector3(-64f, 40f, 0f), hpScale: new Vector3(1.2f, 1f, 1f), effectSize: 2f);
         var enemy = go.GetComponent<Enemy>();
         enemy.boss = true;
+        enemy.Arena_Top = Top_Under_Hud(1.95f + 0.4f);
         return go;
     }
+
+    /// <summary>Height of the bottom of the HUD's top band in the play world: the floor, timer
+    /// and gold panels reach 160 pixels down the 720 of the screen.</summary>
+    public const float Hud_Band_Bottom = MainPlayScene.CameraHeight + MainPlayScene.CameraSize - 160f / 100f;
+
+    /// <summary>The highest a figure may stand whose hit-point bar sits <paramref name="barHeight"/>
+    /// above its feet (as the set-up places it), so that the whole bar, 0.16 tall, stays under
+    /// the HUD band.</summary>
+    static float Top_Under_Hud(float barHeight) => MathF.Min(3f, Hud_Band_Bottom - barHeight - 0.1f);
 
     /// <summary>The crazed copy of the swordman for slime number 100, 101 or 102, named
     /// "Crazy_Player_111", "_666" or "_999" after its floor. Inactive.</summary>
@@ -534,11 +551,12 @@ public static class SlimeFactory
             var bg = Child("BG_" + v.ToString(CultureInfo.InvariantCulture), go.transform, new Vector3(0f, Backdrop_Height, 5f));
             var back = bg.AddComponent<SpriteRenderer>();
             back.sprite = ArtNames.Backdrop(v);
+            back.size = new Vector2(Backdrop_Width, Backdrop_Width * 7.2f / 12.8f);
             back.sortingLayer = -100;
             var slab = Child("Slab", bg.transform, new Vector3(0f, Slab_Top - Backdrop_Height, 0f));
             var slabArt = slab.AddComponent<SpriteRenderer>();
             slabArt.sprite = ArtNames.Slab(v);
-            slabArt.size = new Vector2(12.8f, 0.9f);
+            slabArt.size = new Vector2(Backdrop_Width, 0.9f);
             slabArt.sortingLayer = -100;
             slabArt.sortingOrder = 1;
             ground.BG_Type[v] = bg;

@@ -74,4 +74,19 @@ public partial class Camera_Move : Behaviour
         else pos.Y += Up_Speed * dt;
         transform.position = pos;
     }
+
+    /// <summary>When set, shakes keep the view within what the floor's backdrop covers: at most
+    /// <see cref="Shake_Room"/> to either side and up from the target, and never below it, where
+    /// the next floor down would show.</summary>
+    public bool Keep_Covered;
+    public Vector2 Shake_Room = new(0.5f, 0.5f);
+
+    protected override void LateUpdate()
+    {
+        if (!Keep_Covered || Target == null) return;
+        var pos = transform.position;
+        float y = Target.position.Y;
+        var kept = new Vector3(Mathf.Clamp(pos.X, -Shake_Room.X, Shake_Room.X), Mathf.Clamp(pos.Y, y, y + Shake_Room.Y), pos.Z);
+        if (kept != pos) transform.position = kept;
+    }
 }

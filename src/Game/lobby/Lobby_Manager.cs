@@ -99,11 +99,12 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     public void EventUpdate()
     {
         if (PlayerData.All_Play_Count > 0 && !string.IsNullOrEmpty(PlayerData.G_Name) && panel_Firt_tip_A != null)
+            First_Tip_Open();
+        else
         {
-            SoundManager.me?.Click_2();
-            panel_Firt_tip_A.SetActive(true);
+            DailyCheck();
+            Offer_Check();
         }
-        else DailyCheck();
     }
 
     void Floor_Labels()
@@ -152,7 +153,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
             case 5: sm?.Cancel(); panel_option?.SetActive(false); UI_Number = 0; break;
             case 6:
             case 7: Close_Crystal_Recharge(); Close_Gold_Recharge(); break;
-            case 8: sm?.Click(); popup_NO_Crystal?.SetActive(false); UI_Number = 6; break;
+            case 8: Close_NoCrystal(); break;
             case 9: Close_New_Skill(); break;
             case 10: Back_To_Ready(); break;
             case 11: sm?.Cancel(); popup_RealBuy?.SetActive(false); UI_Number = 7; break;
@@ -166,7 +167,10 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
                 UI_Number = 0;
                 break;
             case 14: Close_Skill_Select(); break;
+            case UI_Store_Failed: InAppFail_Close(); break;
             case 16: Close_Video_Recharge(); break;
+            case UI_Daily: Close_Daily(); break;
+            case UI_Offline: offline_Income?.GetMoney(); break;
         }
     }
 
@@ -237,26 +241,13 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
         UI_Number = 2;
     }
 
-    /// <summary>Closes the "coming soon" popup and returns to the bare lobby.</summary>
+    /// <summary>Closes the "coming soon" popup and returns to the bare lobby, or to the options
+    /// panel when a language button opened it there.</summary>
     public void Coming_Soon_Close()
     {
         SoundManager.me?.Click();
         popup_NotYet?.SetActive(false);
-        UI_Number = 0;
-    }
-
-    public void Info_Open()
-    {
-        SoundManager.me?.Click();
-        panel_Info?.SetActive(true);
-        UI_Number = 1;
-    }
-
-    public void Info_Close()
-    {
-        SoundManager.me?.Click();
-        panel_Info?.SetActive(false);
-        UI_Number = 0;
+        UI_Number = panel_option != null && panel_option.activeSelf ? 5 : 0;
     }
 
     // ---- purse and pickups -------------------------------------------------------------------
@@ -358,7 +349,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
 
     /// <summary>Slides the open purchase popup out to the left and hides it; the lobby is busy
     /// meanwhile, so a tap cannot open another one under it.</summary>
-    IEnumerator Close_Popup()
+    internal IEnumerator Close_Popup()
     {
         SoundManager.me?.Click_2();
         GS = GameState.Pause;

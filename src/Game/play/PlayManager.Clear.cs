@@ -62,7 +62,7 @@ public partial class PlayManager
             return;
         }
         GS = GameState.End;
-        if (mp_Label != null) mp_Label.text = "通过关卡!";
+        if (mp_Label != null) mp_Label.text = "通过关卡！";
         StartCoroutine(nameof(StageClear));
     }
 
@@ -114,6 +114,7 @@ public partial class PlayManager
         PanelAt(Event_After_Panel, EventNumber)?.SetActive(false);
         ClearSetting();
         Bonus_Gold_ThisStage += kill_Slime_ThisStage;
+        Take_Clear_Snapshot();
         Clear_Data_Update();
         Restart(panel_Clear);
 
@@ -163,14 +164,30 @@ public partial class PlayManager
         StageSetting();
     }
 
-    /// <summary>Writes the clear panel's tallies of the floor just won.</summary>
+    // The clear panel's numbers, taken the moment the floor was won.
+    float clearTime;
+    int clearKills, clearCrystals, clearGold, clearBonus;
+
+    /// <summary>Takes the floor's tallies as they stand when it is won. The panel shows these
+    /// while it is up, so the bonus being paid and coins still flying in afterwards do not change
+    /// its gold row under a bonus row that still reads the same.</summary>
+    public void Take_Clear_Snapshot()
+    {
+        clearTime = playtime_ThisStage;
+        clearKills = kill_Slime_ThisStage;
+        clearCrystals = Get_Crystal_ThisStage;
+        clearGold = Get_Gold_ThisStage;
+        clearBonus = Bonus_Gold_ThisStage;
+    }
+
+    /// <summary>Writes the clear panel's tallies of the floor just won, as they stood then.</summary>
     public void Clear_Data_Update()
     {
-        if (Clear_playtime != null) Clear_playtime.text = string.Format(Inv, "{0:N1} 秒", playtime_ThisStage);
-        if (Clear_kill_Slime != null) Clear_kill_Slime.text = kill_Slime_ThisStage.ToString("N0", Inv);
-        if (Clear_Get_Crystal != null) Clear_Get_Crystal.text = Get_Crystal_ThisStage.ToString("N0", Inv);
-        if (Clear_Get_Gold != null) Clear_Get_Gold.text = Get_Gold_ThisStage.ToString("N0", Inv);
-        if (Clear_Bonus_Gold != null) Clear_Bonus_Gold.text = string.Format(Inv, "+{0:N0}", Bonus_Gold_ThisStage);
+        if (Clear_playtime != null) Clear_playtime.text = string.Format(Inv, "{0:N1} 秒", clearTime);
+        if (Clear_kill_Slime != null) Clear_kill_Slime.text = clearKills.ToString("N0", Inv);
+        if (Clear_Get_Crystal != null) Clear_Get_Crystal.text = clearCrystals.ToString("N0", Inv);
+        if (Clear_Get_Gold != null) Clear_Get_Gold.text = clearGold.ToString("N0", Inv);
+        if (Clear_Bonus_Gold != null) Clear_Bonus_Gold.text = string.Format(Inv, "+{0:N0}", clearBonus);
     }
 
     /// <summary>The story told before the floor has ended: the boss (or the crazy swordman) comes
@@ -186,7 +203,7 @@ public partial class PlayManager
             return;
         }
         GS = GameState.Ready;
-        panel_Start?.SetActive(true);
+        Start_Countdown();
         SoundManager.me?.PlayBGM_Play();
     }
 
@@ -251,7 +268,7 @@ public partial class PlayManager
     {
         SoundManager.me?.Click();
         Boss_Panel?.gameObject.SetActive(false);
-        panel_Start?.SetActive(true);
+        Start_Countdown();
     }
 
     /// <summary>The entrance of the crazed swordman on floors 111, 666 and 999; the story has already
@@ -276,6 +293,7 @@ public partial class PlayManager
     {
         ClearSetting();
         StartCoroutine(nameof(Stage_Up), 95);
+        Take_Clear_Snapshot();
         Clear_Data_Update();
         yield return Wait.Seconds(1f);
         panel_LastClear?.SetActive(true);

@@ -154,6 +154,28 @@ public partial class PlayManager
         HealingPotion_Get();
     }
 
+    /// <summary>Seconds automatic fighting waits after a potion before it drinks another, so one
+    /// low moment does not empty the shelf before the first potion has shown its effect.</summary>
+    public const float Auto_Potion_Pause = 1f;
+
+    float autoPotionWait;
+
+    /// <summary>
+    /// Automatic fighting also drinks: when a living hero is below a third of his hit points and a
+    /// potion is on the shelf, it drinks one, as the potion button would, then pauses a moment.
+    /// </summary>
+    public void Auto_Potion()
+    {
+        var nd = ND;
+        if (nd == null || !nd.Auto) return;
+        if (autoPotionWait > 0) { autoPotionWait -= Engine.Time.deltaTime; return; }
+        if (nd.HealingPotion_count <= 0 || !(Low(nd.Player_hp, nd.Player_max_hp) || Low(nd.Wizard_hp, nd.Wizard_max_hp))) return;
+        Potion_Using();
+        autoPotionWait = Auto_Potion_Pause;
+    }
+
+    static bool Low(float hp, float max) => hp > 0 && hp < max / 3f;
+
     /// <summary>A potion heals both heroes by a share of their maximum, larger with the shop's potion buff.</summary>
     public void HealingPotion_Get()
     {

@@ -113,6 +113,9 @@ public partial class PlayManager : Behaviour
         {
             PlayerData.All_Play_Count = Saturating.Add(PlayerData.All_Play_Count, 1);
             PlayerData.First_Run_Started();
+            // The run has taken its shop items: on disk at once, so a run left by closing the
+            // game does not hand them to the next run again.
+            PlayerData.Save_Fight();
             if (nd.SparePotion) { Potion_Get(); Potion_Get(); Potion_Get(); }
             ShowHeroesAtOnce();
         }
@@ -241,7 +244,7 @@ public partial class PlayManager : Behaviour
         else
         {
             GS = GameState.Ready;
-            panel_Start?.SetActive(true);
+            Start_Countdown();
         }
     }
 
@@ -281,12 +284,17 @@ public partial class PlayManager : Behaviour
                 if (Input.BackPressed && !Demo) UnPause();
                 break;
             case GameState.Ready:
-                // The countdown can be paused too; it goes on from where it stopped.
-                if (Input.BackPressed && !Demo) Pause();
+                // The controls card is closed by Back; the countdown can be paused, and goes on
+                // from where it stopped.
+                if (Input.BackPressed && !Demo)
+                {
+                    if (Controls_Hint != null && Controls_Hint.activeSelf) Controls_Hint_Close();
+                    else Pause();
+                }
                 break;
             case GameState.Play:
                 Buff_Time_Update();
-                if (!Demo) { Hp_Update(); TimeUpdate(); }
+                if (!Demo) { Hp_Update(); TimeUpdate(); Auto_Potion(); }
                 if (Input.BackPressed)
                 {
                     if (Engine.Time.timeScale != 0) Pause();
@@ -297,7 +305,7 @@ public partial class PlayManager : Behaviour
     }
 
     /// <summary>The mana bar eases toward the floor's progress; its label follows only while the
-    /// floor is being counted in or fought (after the clear it reads "通过关卡!").</summary>
+    /// floor is being counted in or fought (after the clear it reads "通过关卡！").</summary>
     public void Mp_Update()
     {
         var nd = ND;
@@ -429,6 +437,42 @@ public partial class PlayManager : Behaviour
         pausedFrom = GameState.Play;
         panel_Pause?.SetActive(false);
         Engine.Time.timeScale = PlayerData.GameSpeed;
+    }
+
+    /// <summary>The card that shows a new player the controls, once, before his first countdown.</summary>
+    public GameObject Controls_Hint;
+
+    /// <summary>Preference key remembering that the controls card has been shown.</summary>
+    public const string Controls_Shown_Key = "Controls_Shown";
+
+    /// <summary>Counts the party in; the very first time, the controls card comes first and the
+    /// countdown starts when it is closed.</summary>
+    public void Start_Countdown()
+    {
+        if (Controls_Hint != null && !Demo && PlayerPrefs.GetInt(Controls_Shown_Key) == 0)
+        {
+            Controls_Hint.SetActive(true);
+            controlsHintShownAt = Engine.Time.unscaledTime;
+            return;
+        }
+        panel_Start?.SetActive(true);
+    }
+
+    /// <summary>Seconds the card stays up before it can be closed: a player pressing Enter
+    /// through the story's last lines would otherwise skip it unseen.</summary>
+    public const float Controls_Hint_Min_Seconds = 0.8f;
+
+    float controlsHintShownAt;
+
+    public void Controls_Hint_Close()
+    {
+        if (Controls_Hint == null || !Controls_Hint.activeSelf) return;
+        if (Engine.Time.unscaledTime - controlsHintShownAt < Controls_Hint_Min_Seconds) return;
+        SoundManager.me?.Click();
+        Controls_Hint.SetActive(false);
+        PlayerPrefs.SetInt(Controls_Shown_Key, 1);
+        PlayerPrefs.Save();
+        panel_Start?.SetActive(true);
     }
 
     /// <summary>The pause button and its key (P): pauses, and resumes what it paused.</summary>

@@ -279,12 +279,25 @@ internal static class MainPlayHud
         ClearPanel(r, pm);
         BossPanel(r, pm);
 
-        var pause = Dialog(r, "panel_Pause", "暂停", new Vector2(440, 330), out var pauseRoot);
-        Label(pause.transform, "Hint", "按 Esc 继续", new Vector2(0, 62), 22, Muted);
-        var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(0, -4), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
+        // The pause menu: its buttons on the left, the controls on the right.
+        var pause = Dialog(r, "panel_Pause", "暂停", new Vector2(960, 430), out var pauseRoot);
+        Label(pause.transform, "Hint", "按 Esc 或 P 继续", new Vector2(-300, 110), 22, Muted);
+        var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(-300, 40), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
         resume.hotkey = Key.Enter;
-        Button(pause.transform, "Quit", "返回大厅", new Vector2(0, -92), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
+        // The settings open over the pause panel and go with it when the run resumes.
+        GameObject settings = null;
+        Button(pause.transform, "Option", "设置", new Vector2(-300, -45), new Vector2(270, 70), () => { SoundManager.me?.Click(); settings?.SetActive(true); }).hotkey = Key.O;
+        Button(pause.transform, "Quit", "返回大厅", new Vector2(-300, -130), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
+        Rect(pause.transform, "Divider", new Vector2(-130, -10), new Vector2(3, 300), new Color(1f, 0.9f, 0.7f, 0.25f));
+        ControlRows(pause.transform, new Vector2(-90, 140), 21, 40);
+        settings = OptionHud.Build(pauseRoot.transform, inRun: true, () => { SoundManager.me?.Cancel(); settings?.SetActive(false); }).Root;
         pm.panel_Pause = pauseRoot;
+
+        // Shown once, before the first countdown of a new player's first run.
+        var card = Dialog(r, "Controls_Hint", "操作说明", new Vector2(760, 530), out var cardRoot);
+        ControlRows(card.transform, new Vector2(-320, 175), 23, 40);
+        Button(card.transform, "Ok", "知道了", new Vector2(0, -205), new Vector2(240, 68), pm.Controls_Hint_Close, green: true).hotkey = Key.Enter;
+        pm.Controls_Hint = cardRoot;
 
         var autoNeed = Dialog(r, "AutoNeed_panel", "自动战斗", new Vector2(520, 320), out var autoRoot);
         Label(autoNeed.transform, "Text", "还没有自动战斗道具。\n在商店购买后即可让剑士自动作战。", new Vector2(0, 30), 24, Cream).lineSpacing = 1.5f;
@@ -331,11 +344,35 @@ internal static class MainPlayHud
         pm.panel_LastClear = lastRoot;
     }
 
+    /// <summary>What each control does, by keyboard, mouse and on-screen buttons.</summary>
+    static readonly (string what, string how)[] ControlTexts =
+    {
+        ("移动", "方向键 / WASD，或拖动摇杆"),
+        ("走到某处", "点击场地"),
+        ("挥剑", "空格 / 左 Ctrl（剑士碰到史莱姆会自动挥剑）"),
+        ("切换英雄", "Tab，或「切换」按钮"),
+        ("施放法术", "1–4，或法术按钮（魔力足够、冷却结束时）"),
+        ("喝药水", "Q，或药水按钮"),
+        ("自动战斗", "F，或「自动」按钮"),
+        ("暂停", "Esc / P"),
+    };
+
+    /// <summary>The controls as rows of name and keys, from <paramref name="topLeft"/> down.</summary>
+    static void ControlRows(Transform parent, Vector2 topLeft, float fontSize, float rowHeight)
+    {
+        for (int i = 0; i < ControlTexts.Length; i++)
+        {
+            float y = topLeft.Y - i * rowHeight;
+            Label(parent, "Control_" + i, ControlTexts[i].what, new Vector2(topLeft.X, y), fontSize, Gold, TextAlign.Left);
+            Label(parent, "Keys_" + i, ControlTexts[i].how, new Vector2(topLeft.X + fontSize * 5f, y), fontSize, Cream, TextAlign.Left);
+        }
+    }
+
     static void ClearPanel(Transform r, PlayManager pm)
     {
         var panel = Panel(r, "panel_Clear", new Vector2(0, 10), new Vector2(440, 330));
         var ribbon = Sprite(panel.transform, "Ribbon", ArtNames.ButtonWideGreen, new Vector2(0, 160), new Vector2(330, 70), sliced: true);
-        Label(ribbon.transform, "Title", "通过关卡!", new Vector2(0, 3), 36, Color.white);
+        Label(ribbon.transform, "Title", "通过关卡！", new Vector2(0, 3), 36, Color.white);
         pm.Clear_playtime = ClearRow(panel.transform, 0, ArtNames.ClockIcon, "用时");
         pm.Clear_kill_Slime = ClearRow(panel.transform, 1, ArtNames.SkullIcon, "击杀");
         pm.Clear_Get_Gold = ClearRow(panel.transform, 2, ArtNames.CoinIcon, "金币");

@@ -20,6 +20,7 @@ internal static class HudArt
         Panels();
         Icons();
         SpellIcons.Register();
+        ShopArt.Register();
         TitleArt.Register();
     }
 
@@ -111,6 +112,18 @@ internal static class HudArt
             p.Circle(0, 0, 42, Paint.Radial(new Vector2(-12, -14), 56, H("ffffff"), H("d8e0f4"), H("8a98c0"), 0.55f));
             p.Ring(0, 0, 30, 2.5f, H("8a98c0").Alpha(0.5f));
             p.Ellipse(-12, -18, 14, 7, Color.white.Alpha(0.8f), -30);
+        });
+        Sprite(ArtNames.GearIcon, 64, 64, p =>
+        {
+            p.Save(); p.Scale(0.5f); RoundButton(p, H("e8eefc"), H("8a9ac8"), pressed: false); p.Restore();
+            for (int i = 0; i < 8; i++)
+            {
+                p.Save(); p.Rotate(i * 45);
+                p.RoundRect(-4, -17, 8, 9, 2f, Ink);
+                p.Restore();
+            }
+            p.Circle(0, 0, 11, Ink);
+            p.Circle(0, 0, 4.5f, H("e8eefc"));
         });
         Sprite(ArtNames.CloseIcon, 64, 64, p =>
         {
