@@ -37,7 +37,9 @@ sd_ensure_dotnet() {
   export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 }
 
-SD_DLL="$SD_ROOT/artifacts/bin/Desktop/release/slime-depths.dll"
+# The program as ./play runs it: published ReadyToRun (precompiled), so a run starts on native
+# code instead of compiling every method on its first call (see sd_build_desktop).
+SD_DLL="$SD_ROOT/artifacts/play/slime-depths.dll"
 SD_STAMP="$SD_ROOT/artifacts/desktop-build.stamp"
 
 # What the program is built from: every file under src/ (code, projects, content), the shared
@@ -56,6 +58,9 @@ sd_build_inputs() {
 
 # Builds the program (Release) quietly; prints the errors when it fails. Skips the build when
 # the program was built from exactly these inputs (a no-op build still costs about two seconds).
+# The build is a ReadyToRun publish for this machine's runtime: the game's code arrives compiled,
+# so short runs and the start do not wait for the JIT, and the hot methods are still compiled
+# again at full optimisation once they prove hot (tiered compilation stays on).
 sd_build_desktop() {
   local log inputs
   inputs="$(sd_build_inputs)"
@@ -64,7 +69,8 @@ sd_build_desktop() {
   fi
   rm -f "$SD_STAMP"
   log="$(mktemp)"
-  if ! dotnet build "$SD_ROOT/src/Desktop/Desktop.csproj" -c Release -nologo -v q >"$log" 2>&1; then
+  if ! dotnet publish "$SD_ROOT/src/Desktop/Desktop.csproj" -c Release --use-current-runtime --self-contained false \
+      -p:PublishReadyToRun=true -o "$(dirname "$SD_DLL")" -nologo -v q >"$log" 2>&1; then
     cat "$log" >&2; rm -f "$log"; sd_say "Build failed."; exit 1
   fi
   rm -f "$log"

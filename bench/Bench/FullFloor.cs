@@ -12,7 +12,7 @@ namespace SlimeDepths.Bench;
 /// A real floor of the play scene, fought by the automatic heroes kept alive: cost per frame once
 /// warm, what the HUD layout did, allocations, and how busy the floor was. With a slime count, the
 /// floor's cap and the pool are raised so that many slimes fight at once (the contact cost).
-/// <code>dotnet run -c Release --project bench/Bench -- floor [FLOOR] [SLIMES] [SECONDS]</code>
+/// <code>dotnet run -c Release --project bench/Bench -- floor [FLOOR] [SLIMES] [SECONDS] [WARM-UP SECONDS]</code>
 /// </summary>
 static class FullFloor
 {
@@ -21,6 +21,7 @@ static class FullFloor
         int floor = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 951;
         int slimes = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
         float seconds = args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 60f;
+        float warm = args.Length > 4 ? float.Parse(args[4], CultureInfo.InvariantCulture) : 30f;
 
         GameBoot.RegisterAll();
         GameBoot.Launch.Invincible = true;
@@ -33,7 +34,7 @@ static class FullFloor
         if (slimes > 0) Crowd(run, slimes);
 
         // Warm-up: the JIT's tiers have settled and the floor has filled.
-        Step(host, run, slimes, 60 * 30);
+        Step(host, run, slimes, (int)(60 * warm));
         var hud = UIRoots();
         int laid = hud.Sum(r => r.layoutCount), placed = hud.Sum(r => r.partialCount);
         int frames = (int)(seconds * 60);

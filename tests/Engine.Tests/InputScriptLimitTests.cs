@@ -46,4 +46,17 @@ public class InputScriptLimitTests
         Assert.Contains(shown, error);
         Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u202E');
     }
+
+    [Theory]
+    [InlineData("1 screenshot a.png\n2 press Enter\n3 quit", false)]
+    [InlineData("1 key Left\n2 keyup Left", false)]
+    [InlineData("1 tap 10 10", true)]
+    [InlineData("1 down 10 10\n2 up", true)]
+    [InlineData("1 move 10 10", true)]
+    public void Only_a_script_that_points_takes_the_pointer(string text, bool points)
+    {
+        var script = InputScript.Parse(text, out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(points, script.DrivesPointer);
+    }
 }

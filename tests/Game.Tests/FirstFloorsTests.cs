@@ -62,6 +62,24 @@ public class FirstFloorsTests
         Assert.True(appeared >= 4, $"only {appeared} slimes appeared");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_floor_that_opens_with_a_story_scene_starts_from_the_floor_start_places(int floor)
+    {
+        using var s = PlayTestSupport.Open(floor);
+        // The heroes stand somewhere else, as at the end of the floor before.
+        Player.me.transform.position = new Vector3(3f, -1.5f, -0.75f);
+        Player_Magician.me.transform.position = new Vector3(2f, 2f, 1f);
+        s.Step();
+        Assert.Equal(GameState.Event, s.Pm.GS);
+        var e = s.Pm.Event_Panel[s.Pm.EventNumber].GetComponent<Popup_Event>();
+        Assert.True(s.Until(() => !e.Waiting, 3f), "the heroes did not reach their marks");
+        Assert.Equal(HeroFactory.SwordmanStart, Player.me.transform.position);
+        Assert.Equal(HeroFactory.WizardStart, Player_Magician.me.transform.position);
+        Assert.True(Player_Magician.me.transform.position.X < Player.me.transform.position.X, "the wizard stands behind the swordman");
+    }
+
     [Fact]
     public void With_no_room_left_a_slime_appears_as_far_from_the_heroes_as_the_floor_allows()
     {

@@ -44,6 +44,7 @@ public class LobbyCoreTests
         Start start, int best, int crystals, int floor, bool bonus, int crystalsAfter)
     {
         using var s = LobbyTestSupport.Open(() => { PlayerData.Best_Stage = best; PlayerData.Now_Crystal = crystals; });
+        SocialManager.isReborn = false;
         int departures = 0;
         Lobby_Manager.Departing = () => departures++;
         var lobby = s.Lobby;
@@ -58,6 +59,7 @@ public class LobbyCoreTests
         Assert.Equal(bonus, PlayerData.GoldBonus1F);
         Assert.Equal(crystalsAfter, PlayerData.Now_Crystal);
         Assert.True(lobby.black_Screen.activeSelf);
+        Assert.True(SocialManager.isReborn); // a run from the lobby may be revived once
         // A second press while leaving starts nothing more.
         lobby.Start_From_1F();
         lobby.CheckGotoPlay();
@@ -77,6 +79,50 @@ public class LobbyCoreTests
         Assert.NotNull(Loading.me);
         Assert.True(s.Until(() => Loading.me == null, 4f));
         Assert.Equal(0, World.UnhandledErrors);
+    }
+
+    [Fact]
+    public void The_video_start_leaves_from_floor_1_only_for_a_video_watched_to_the_end()
+    {
+        try
+        {
+            using var s = LobbyTestSupport.Open(() =>
+            {
+                AdsModify.Sdk = new OverlayVideoSdk { LoadSeconds = 0.5f, VideoSeconds = 2f };
+                PlayerData.Best_Stage = 80;
+                PlayerData.CurrentStage = 80;
+            });
+            var lobby = s.Lobby;
+            SocialManager.isReborn = false;
+            s.Seconds(0.6f);
+            Assert.True(AdsModify.IsAdsReady());
+
+            // Skipped: no run, the lobby goes on.
+            lobby.VideoGotoPlay();
+            var overlay = s.Host.World.FindObjectOfType<VideoOverlay>();
+            Assert.NotNull(overlay);
+            s.Seconds(0.5f);
+            overlay.skipButton.Click();
+            s.Seconds(2.5f);
+            Assert.Equal(GameState.Play, lobby.GS);
+            Assert.Equal(80, PlayerData.CurrentStage);
+            Assert.False(SocialManager.isReborn);
+            Assert.Equal(LobbyScene.Name, s.SceneName);
+
+            // Watched through: the run from floor 1 with its gold bonus.
+            Assert.True(AdsModify.IsAdsReady());
+            lobby.VideoGotoPlay();
+            s.Seconds(1.5f);
+            Assert.Equal(GameState.Play, lobby.GS); // still playing
+            s.Seconds(0.7f);
+            Assert.Equal(GameState.End, lobby.GS);
+            Assert.Equal(1, PlayerData.CurrentStage);
+            Assert.True(PlayerData.GoldBonus1F);
+            Assert.True(SocialManager.isReborn);
+            Assert.True(s.Until(() => s.SceneName == MainPlayScene.Name, 3f));
+            Assert.Equal(0, World.UnhandledErrors);
+        }
+        finally { AdsModify.Sdk = null; }
     }
 
     [Fact]

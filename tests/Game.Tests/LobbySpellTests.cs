@@ -87,12 +87,16 @@ public class LobbySpellTests
         using var s = LobbyTestSupport.Open(() => { PlayerData.Skill_LV[1, 0] = 49; PlayerData.Now_Crystal = 10000; PlayerData.Now_Gold = 10000000; });
         var lobby = s.Lobby;
         lobby.Skill_Popup_Open(0);
+        Assert.True(lobby.Skill_Popup[0].Upgrade_Button.activeSelf);
+        Assert.False(lobby.Skill_Popup[0].Max_Word.activeSelf);
         s.Settle();
         lobby.Skill_Popup_Open(0);
         Assert.Equal(50, Lv(0));
         var pop = lobby.Skill_Popup[0];
         Assert.Equal("最高等级", pop.Skill_Price.text);
         Assert.Equal("最高等级", pop.Skill_Lv.text);
+        Assert.False(pop.Upgrade_Button.activeSelf); // nothing left to buy is offered
+        Assert.True(pop.Max_Word.activeSelf);
         Assert.Equal(GameData.Skill_Mpcost(0, 50).ToString("N2", CultureInfo.InvariantCulture), pop.MpCost_Text.text);
         int gold = PlayerData.Now_Gold, crystals = PlayerData.Now_Crystal;
         s.Seconds(0.2f);

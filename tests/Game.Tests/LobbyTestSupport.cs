@@ -1,5 +1,6 @@
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.Hosting;
+using SlimeDepths.Engine.Storage;
 
 namespace SlimeDepths.Game.Tests;
 
@@ -31,9 +32,15 @@ static class LobbyTestSupport
 {
     /// <summary>Opens "Lobby" on a started profile that <paramref name="profile"/> may change
     /// before it is saved; the lobby has run its start when this returns.</summary>
-    public static LobbyScreen Open(Action profile = null, int seed = 5)
+    /// <remarks>Today's daily reward counts as taken and no time away waits to be paid, so the
+    /// reward panels stay shut unless <paramref name="profile"/> says otherwise.</remarks>
+    public static LobbyScreen Open(Action profile = null, int seed = 5) => Open(profile, seed, null, rewards: false);
+
+    /// <summary>Opens "Lobby" on <paramref name="prefs"/> (a fresh store when null). With
+    /// <paramref name="rewards"/> the daily reward and the time away are left as the store has them.</summary>
+    public static LobbyScreen Open(Action profile, int seed, PreferenceStore prefs, bool rewards)
     {
-        var host = new HeadlessHost(seed);
+        var host = new HeadlessHost(seed, prefs);
         GameBoot.RegisterAll();
         // Other tests build small scenes under these names; these tests want the real ones.
         LobbyScene.Register();
@@ -41,6 +48,12 @@ static class LobbyTestSupport
         MainPlayScene.Register();
         DataTestSupport.StartProfile();
         PlayerData.GameSpeed = 1f;
+        if (!rewards)
+        {
+            PlayerPrefs.SetString(DailyReward.KeyLastTimes, DailyReward.Write(WallClock.Now));
+            PlayerPrefs.SetString(SocialManager.KeyExitTime, "");
+            SocialManager.exitGold = 0;
+        }
         // The lobby's offers are answered, so a deep profile opens on the bare lobby; a test of
         // the offers clears these in its own profile.
         PlayerData.Review = 1;

@@ -31,6 +31,8 @@ public class SceneWiringTests
     {
         ["Misile.Look"] = "only bolts have a turning look; beams and blasts draw on the shot itself",
         ["VideoLuck.item"] = "only the item bonuses fill an item button; crystals and gold have none",
+        ["Item_Button.Count"] = "only an item popup's buy button counts the purchases; the tab's buttons show the price",
+        ["Item_Button.Selected"] = "only the tab's buttons are highlighted when chosen; a popup's buy button is not",
         ["MainPlay/PlayManager.Lobby_Icon"] = "the boss portrait of the demo screens; a run has none",
         ["MainPlay/PlayManager.First_Screen"] = "the demo's cover; a run has none",
         ["Lobby/Entry_999/Skill_Select_Popup.Lock_image"] = "the empty-slot entry of the spell chooser shows no lock",

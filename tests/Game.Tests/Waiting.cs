@@ -9,7 +9,6 @@ namespace SlimeDepths.Game.Tests;
 static class Waiting
 {
     const string Results = "the result screen, revive, review prompt and ending statistics";
-    const string Shop = "the shop: items, currencies and crystal packs";
 
     /// <summary>Names passed to a routine, delayed call or message whose receiver is still to
     /// come, as "Receiver.Name".</summary>
@@ -33,9 +32,5 @@ static class Waiting
         ["MainPlay/PlayManager.panel_Event_B"] = Results,
         ["MainPlay/PlayManager.ShareWindow"] = Results,
         ["MainPlay/PlayManager.label_BonusGold"] = Results,
-        ["Lobby/Lobby_Manager.panel_Gold_Recharge"] = Shop,
-        ["Lobby/Lobby_Manager.panel_Crystal_Recharge"] = Shop,
-        ["Lobby/Lobby_Manager.panel_InApp_Fin"] = Shop,
-        ["Lobby/Lobby_Manager.popup_RealBuy"] = Shop,
     };
 }

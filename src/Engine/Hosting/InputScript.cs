@@ -107,4 +107,9 @@ public sealed class InputScript
     }
 
     public bool Finished => next >= Events.Count;
+
+    /// <summary>Whether the script moves or presses the pointer. One that only presses keys or
+    /// takes screenshots leaves the mouse to the person at the window, so a hand-played run can
+    /// be recorded.</summary>
+    public bool DrivesPointer => Events.Exists(e => e.Action is ScriptAction.PointerDown or ScriptAction.PointerMove or ScriptAction.PointerUp);
 }

@@ -29,6 +29,15 @@ public static class HeroFactory
     /// slime that walks past him on its way to the wizard is within his swing.</summary>
     public const float SwordReach = 0.75f;
 
+    /// <summary>Where the swordman stands when a floor starts and where the story scenes put him
+    /// back: in front of the wizard, so the slimes that go for the wizard meet the sword first.
+    /// The depth is half the height, as the arena clamp keeps it.</summary>
+    public static readonly Vector3 SwordmanStart = new(-1.5f, 0.3f, 0.15f);
+
+    /// <summary>Where the wizard stands when a floor starts and after a story scene: at the back,
+    /// out of the slimes' first reach.</summary>
+    public static readonly Vector3 WizardStart = new(-2.8f, 0.5f, 0.25f);
+
     /// <summary>Local scale of a hero's body facing right; facing left mirrors x.</summary>
     public const float BodyScale = 2f;
 

@@ -153,7 +153,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
             case 5: sm?.Cancel(); panel_option?.SetActive(false); UI_Number = 0; break;
             case 6:
             case 7: Close_Crystal_Recharge(); Close_Gold_Recharge(); break;
-            case 8: sm?.Click(); popup_NO_Crystal?.SetActive(false); UI_Number = 6; break;
+            case 8: Close_NoCrystal(); break;
             case 9: Close_New_Skill(); break;
             case 10: Back_To_Ready(); break;
             case 11: sm?.Cancel(); popup_RealBuy?.SetActive(false); UI_Number = 7; break;
@@ -167,7 +167,10 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
                 UI_Number = 0;
                 break;
             case 14: Close_Skill_Select(); break;
+            case UI_Store_Failed: InAppFail_Close(); break;
             case 16: Close_Video_Recharge(); break;
+            case UI_Daily: Close_Daily(); break;
+            case UI_Offline: offline_Income?.GetMoney(); break;
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class Popup_Skill : Behaviour
     public GameObject Lock_Condition;
     /// <summary>What a learnt spell shows (the level price, the values, the upgrade button).</summary>
     public GameObject Unlock;
+    /// <summary>The upgrade button, and the caption that stands in its place at the last level, so a
+    /// spell at its maximum does not look as if it still sold something.</summary>
+    public GameObject Upgrade_Button, Max_Word;
 
     protected override void OnEnable() => Update_Unlock();
 
@@ -37,7 +40,10 @@ public sealed class Popup_Skill : Behaviour
         SoundManager.me?.Click();
         if (key != null) key.key = null;
         int power = PlayerData.character_Data[1].Power_Lv;
-        if (L >= PlayerData.Max_Skill_Lv)
+        bool max = L >= PlayerData.Max_Skill_Lv;
+        Upgrade_Button?.SetActive(!max);
+        Max_Word?.SetActive(max);
+        if (max)
         {
             Set(Skill_Lv, "最高等级");
             Set(Skill_Price, "最高等级");

@@ -44,11 +44,12 @@ internal static class LobbyHud
         var b = basic.transform;
         lobby.Player_Panel = HeroesTab(b, lobby);
         lobby.Skill_Panel = LobbySpellHud.SpellTab(b, lobby);
-        lobby.Item_Panel = ItemsTab(b);
+        lobby.Item_Panel = LobbyShopHud.ItemTab(b, lobby);
         lobby.Skill_Panel.SetActive(false);
         lobby.Item_Panel.SetActive(false);
         StatPopups(b, lobby);
         LobbySpellHud.SpellPopups(b, lobby);
+        LobbyShopHud.ItemPopups(b, lobby);
         BottomBar(b, lobby);
 
         // The two screens slide a whole screen's width and a bit, so neither peeks in at the side.
@@ -60,7 +61,9 @@ internal static class LobbyHud
         LobbySpellHud.Chooser(r, lobby);
 
         LobbyVideoHud.Panel(r, lobby);
+        LobbyShopHud.RechargePanels(r, lobby);
         LobbySideHud.Build(r, lobby);
+        LobbyRewardHud.Build(r, lobby);
         Dialogs(r, lobby);
         lobby.black_Screen = BlackScreen(r);
     }
@@ -215,27 +218,6 @@ internal static class LobbyHud
         return pop;
     }
 
-    // ---- the items tab (the shop comes later) ----------------------------------------------------
-
-    static GameObject ItemsTab(Transform b)
-    {
-        var tab = Node(b, "Item_Panel", Vector2.Zero);
-        var card = Card(tab.transform, "Items", new Vector2(-CardX, CardY), "道具", ArtNames.Potion);
-        var t = card.transform;
-        for (int i = 0; i < 6; i++)
-        {
-            var slot = Sprite(t, "Slot_" + i, ArtNames.Panel, new Vector2(-110 + (i % 3) * 110, 120 - (i / 3) * 120), new Vector2(96, 96), sliced: true);
-            slot.color = new Color(0.6f, 0.6f, 0.75f, 0.6f);
-            Sprite(slot.transform, "Item", ArtNames.ItemPickup(i), Vector2.Zero, new Vector2(60, 60)).color = new Color(1, 1, 1, 0.35f);
-            Sprite(slot.transform, "Lock", ArtNames.LockIcon, new Vector2(26, -26), new Vector2(32, 32));
-        }
-        var note = Label(t, "Coming", "道具商店即将开放", new Vector2(0, -90), 30, Gold);
-        note.effectDistance = new Vector2(2, 2);
-        var line = Label(t, "Line", "下个版本，出发前可以在这里购买\n药水、加时和自动战斗等道具。", new Vector2(0, -160), 20, Cream);
-        line.lineSpacing = 1.4f;
-        return tab;
-    }
-
     // ---- along the bottom: tabs and the way into a run -------------------------------------------
 
     static void BottomBar(Transform b, Lobby_Manager lobby)
@@ -274,8 +256,8 @@ internal static class LobbyHud
         var noCrystal = Dialog(r, "popup_NO_Crystal", "钻石不足", new Vector2(500, 300), out var noCrystalRoot);
         Sprite(noCrystal.transform, "Icon", ArtNames.CrystalIcon, new Vector2(0, 50), new Vector2(70, 70));
         Label(noCrystal.transform, "Text", "钻石不够了，击败首领可以获得钻石。", new Vector2(0, -4), 24, Cream);
-        Button(noCrystal.transform, "More", "获取钻石", new Vector2(-110, -90), new Vector2(200, 66), lobby.Open_Video_Recharge, green: true);
-        Button(noCrystal.transform, "Ok", "知道了", new Vector2(110, -90), new Vector2(200, 66), lobby.Close_NoCrystal_Lobby).hotkey = Key.Enter;
+        Button(noCrystal.transform, "More", "获取钻石", new Vector2(-110, -90), new Vector2(200, 66), lobby.NoCrystal, green: true);
+        Button(noCrystal.transform, "Ok", "知道了", new Vector2(110, -90), new Vector2(200, 66), lobby.Close_NoCrystal).hotkey = Key.Enter;
         lobby.popup_NO_Crystal = noCrystalRoot;
 
         var exit = Dialog(r, "Popup_Exit", "退出游戏", new Vector2(620, 280), out var exitRoot);

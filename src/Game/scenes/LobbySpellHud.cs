@@ -111,6 +111,9 @@ internal static class LobbySpellHud
         Label(buy.transform, "Word", "升级", new Vector2(-80, 4), 30, Color.white);
         lobby.skillIcons[n] = Sprite(buy.transform, "Currency", ArtNames.CoinIcon, new Vector2(10, 2), new Vector2(34, 34));
         pop.Skill_Price = Label(buy.transform, "Skill_Price", "0", new Vector2(124, 3), 26, Color.white, TextAlign.Right);
+        pop.Upgrade_Button = buy.gameObject;
+        pop.Max_Word = Label(u, "Max_Word", "已满级", new Vector2(0, -190), 34, Gold).gameObject;
+        pop.Max_Word.SetActive(false);
         pop.Unlock = unlock;
 
         // Locked: the crystal price and the unlock button.

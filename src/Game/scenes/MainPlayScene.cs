@@ -76,12 +76,10 @@ public static class MainPlayScene
         var floors = Floors(world);
         var backdrops = Backdrops(world, cam);
 
-        // The wizard starts at the back with the swordman in front of him, so the slimes that go
-        // for the wizard meet the sword first.
         var sword = HeroFactory.CreateSwordman(world).GetComponent<Player>();
-        sword.transform.position = new Vector3(-1.5f, 0.3f, -0.1f);
+        sword.transform.position = HeroFactory.SwordmanStart;
         var wizard = HeroFactory.CreateWizard(world).GetComponent<Player_Magician>();
-        wizard.transform.position = new Vector3(-2.8f, 0.5f, 0.2f);
+        wizard.transform.position = HeroFactory.WizardStart;
         HeroFactory.CreateControlZone(world);
 
         var pools = new GameObject("Pools", world).transform;

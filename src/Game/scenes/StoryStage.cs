@@ -51,6 +51,10 @@ internal static class StoryStage
         int n = scene.Lines.Count;
         e.event_Number = scene.Number;
         e.After_Event = scene.After;
+        // The heroes take up their floor-start places to talk, so a floor that opens with a scene
+        // starts from the same fair layout as any other.
+        e.Basic_PlayerPosition = HeroFactory.SwordmanStart;
+        e.Basic_WizardPosition = HeroFactory.WizardStart;
         e.event_Speaker = new Speaker[n];
         e.event_Action = new Event_Action[n];
         e.event_Panel = new GameObject[n];

@@ -359,6 +359,23 @@ public static class ArtNames
     public const string TitleLogo = "hud/title_logo";
     public const string TitleBackdrop = "hud/title_backdrop";
 
+    // ---- shop ---------------------------------------------------------------------------------
+
+    public const int ShopItems = 10, GoldPacks = 6, CrystalPacks = 6;
+    /// <summary>"shop/item_0".."shop/item_9": the ten shop items on their tiles.</summary>
+    public static string ShopItem(int item) => shopItems[Math.Clamp(item, 0, ShopItems - 1)];
+    /// <summary>Gold pack 1..6 of the gold recharge panel (pack 0 is the table's empty slot).</summary>
+    public static string GoldPack(int pack) => goldPacks[Math.Clamp(pack, 1, GoldPacks) - 1];
+    /// <summary>Crystal pack 0..5 of the crystal recharge panel.</summary>
+    public static string CrystalPack(int pack) => crystalPacks[Math.Clamp(pack, 0, CrystalPacks - 1)];
+    /// <summary>The green tick of a day whose reward was taken.</summary>
+    public const string CheckMark = "shop/check";
+    /// <summary>The glowing frame around a chosen item or today's reward (nine-slice).</summary>
+    public const string SelectFrame = "shop/select_frame";
+    static readonly string[] shopItems = Numbered("shop/item_", ShopItems);
+    static readonly string[] goldPacks = Numbered("shop/gold_pack_", GoldPacks);
+    static readonly string[] crystalPacks = Numbered("shop/crystal_pack_", CrystalPacks);
+
     // ---- helpers --------------------------------------------------------------------------------
 
     static string Frame(string figure, string state, int i) => figure + "/" + state + "/" + i.ToString(CultureInfo.InvariantCulture);

@@ -20,6 +20,7 @@ internal static class HudArt
         Panels();
         Icons();
         SpellIcons.Register();
+        ShopArt.Register();
         TitleArt.Register();
     }
 

@@ -1,0 +1,29 @@
+#!/usr/bin/env bash
+# Full-floor benchmark of the real program: floor 951 fought headless by the automatic heroes,
+# kept alive (--invincible), for SECONDS of game time. Prints each run's exit line and the medians
+# of the speed factor (game seconds per wall second) and of the bytes allocated per frame.
+# Usage: bench/floor.sh [SECONDS] [RUNS] [DLL]   (defaults: 600, 5, the program ./play runs)
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+source "$root/tools/setup.sh"
+seconds="${1:-600}"
+runs="${2:-5}"
+dll="${3:-}"
+if [ -z "$dll" ]; then sd_ensure_dotnet; sd_build_desktop; dll="$SD_DLL"; fi
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+lines=()
+for i in $(seq 1 "$runs"); do
+  line=$(dotnet "$dll" --headless --mute --invincible --autoplay --scene MainPlay --floor 951 --seed 7 \
+    --seconds "$seconds" --data-dir "$data" 2>&1 | grep '^frames=' || true)
+  [ -z "$line" ] && { echo "run $i: no exit line" >&2; exit 1; }
+  echo "run $i: $line"
+  lines+=("$line")
+done
+printf '%s\n' "${lines[@]}" | awk '
+  { for (i = 1; i <= NF; i++) { split($i, kv, "="); v[kv[1]] = kv[2] }
+    speed[NR] = v["game_seconds"] / v["loop_wall_seconds"]; bytes[NR] = v["allocated_bytes"] / v["frames"] }
+  function median(a, n,   i, j, t) {
+    for (i = 2; i <= n; i++) for (j = i; j > 1 && a[j-1] > a[j]; j--) { t = a[j]; a[j] = a[j-1]; a[j-1] = t }
+    return n % 2 ? a[(n+1)/2] : (a[n/2] + a[n/2+1]) / 2 }
+  END { printf "median: %.0fx real time, %.1f bytes per frame over %d runs\n", median(speed, NR), median(bytes, NR), NR }'

@@ -1,0 +1,131 @@
+using System.Globalization;
+using SlimeDepths.Engine;
+using SlimeDepths.Engine.Storage;
+
+namespace SlimeDepths.Game.Tests;
+
+/// <summary>The offline income panel: a gold a second away (over two minutes), up to the cap, and
+/// the multiplied offer once a tenth of the cap was earned.</summary>
+public class OfflineIncomeTests
+{
+    // seconds away, cap, panel shown, amount, multiplied offer shown
+    public static TheoryData<int, int, bool, int, bool> Amounts => new()
+    {
+        { 100, 1800, false, 100, false },
+        { 120, 1800, false, 120, false },
+        { 121, 1800, true, 121, false },
+        { 150, 1800, true, 150, false },
+        { 179, 1800, true, 179, false },
+        { 180, 1800, true, 180, true },
+        { 181, 1800, true, 181, true },
+        { 1799, 1800, true, 1799, true },
+        { 1800, 1800, true, 1800, true },
+        { 1801, 1800, true, 1800, true },
+        { 1900, 1800, true, 1800, true },
+        { 299, 3000, true, 299, false },
+        { 300, 3000, true, 300, true },
+        { 5000, 3000, true, 3000, true },
+    };
+
+    static LobbyScreen Open(int cap, Action more = null) => LobbyTestSupport.Open(() =>
+    {
+        PlayerData.Now_Gold = 1000;
+        PlayerPrefs.SetInt("get_max_coin", cap);
+        more?.Invoke();
+    });
+
+    [Theory]
+    [MemberData(nameof(Amounts))]
+    public void The_panel_pays_the_time_away_up_to_the_cap(int away, int cap, bool shown, int amount, bool offer)
+    {
+        using var s = Open(cap);
+        var income = s.Lobby.offline_Income;
+        SocialManager.exitGold = away;
+        income.Look();
+        Assert.Equal(shown, income.Shown);
+        Assert.Equal(amount, GetGold.Amount(away, cap));
+        if (!shown)
+        {
+            Assert.Equal(0, s.Lobby.UI_Number);
+            return;
+        }
+        Assert.Equal(GetGold.Title + amount.ToString(CultureInfo.InvariantCulture) + GetGold.Unit, income.title.text);
+        Assert.Equal(offer, income.doubleButton.activeSelf);
+        Assert.False(income.fast.activeSelf); // no run, no haste
+        Assert.Equal(Lobby_Manager.UI_Offline, s.Lobby.UI_Number);
+
+        income.GetMoney();
+        income.GetMoney(); // a double click collects once
+        Assert.False(income.Shown);
+        Assert.Equal(0, SocialManager.exitGold);
+        Assert.Equal(1000 + amount, PlayerData.Now_Gold);
+        Assert.Equal((1000 + amount).ToString("N0", CultureInfo.InvariantCulture), s.Lobby.label_Now_Gold.text);
+        Assert.Equal(0, s.Lobby.UI_Number);
+        PlayerData.Load();
+        Assert.Equal(1000 + amount, PlayerData.Now_Gold);
+    }
+
+    [Fact]
+    public void A_negative_time_away_pays_nothing()
+    {
+        Assert.Equal(0, GetGold.Amount(-500, 1800));
+        Assert.False(GetGold.Shows(-500));
+    }
+
+    [Fact]
+    public void The_multiplied_offer_pays_the_reward_multiple_for_a_watched_video()
+    {
+        using var s = Open(1800);
+        var income = s.Lobby.offline_Income;
+        SocialManager.exitGold = 1900;
+        income.Look();
+        Assert.Equal((1800 * SocialManager.SubRate).ToString("N0", CultureInfo.InvariantCulture), income.doubleAmount.text);
+        income.GetDoubleMoney();
+        Assert.False(income.Shown);
+        Assert.Equal(1000 + 1800 * SocialManager.SubRate, PlayerData.Now_Gold);
+        Assert.Equal(0, SocialManager.exitGold);
+    }
+
+    [Fact]
+    public void Coming_back_after_more_than_two_minutes_shows_the_panel_in_the_lobby()
+    {
+        var now = new DateTime(2026, 7, 1, 10, 0, 0);
+        WallClock.Use(() => now);
+        try
+        {
+            using var s = Open(1800);
+            var income = s.Lobby.offline_Income;
+            Assert.False(income.Shown);
+            s.Host.World.SetApplicationPaused(true);
+            now = now.AddSeconds(100);
+            s.Host.World.SetApplicationPaused(false);
+            s.Step(2);
+            Assert.False(income.Shown); // 100 s earn nothing
+            s.Host.World.SetApplicationPaused(true);
+            now = now.AddSeconds(400);
+            s.Host.World.SetApplicationPaused(false);
+            s.Step(2);
+            Assert.True(income.Shown);
+            Assert.Equal(GetGold.Title + "400" + GetGold.Unit, income.title.text);
+            Assert.True(income.doubleButton.activeSelf);
+        }
+        finally { WallClock.Use(null); }
+    }
+
+    [Fact]
+    public void A_game_started_again_after_being_closed_pays_the_time_it_was_closed()
+    {
+        var prefs = PreferenceStore.InMemory();
+        var now = new DateTime(2026, 7, 1, 10, 0, 0);
+        WallClock.Use(() => now);
+        try
+        {
+            using (var s = LobbyTestSupport.Open(null, 5, prefs, rewards: false)) s.Host.World.Quit();
+            now = now.AddMinutes(6);
+            using var again = LobbyTestSupport.Open(() => PlayerData.Now_Gold = 0, 5, prefs, rewards: true);
+            Assert.True(again.Lobby.offline_Income.Shown);
+            Assert.Equal(GetGold.Title + "360" + GetGold.Unit, again.Lobby.offline_Income.title.text);
+        }
+        finally { WallClock.Use(null); }
+    }
+}
