@@ -47,6 +47,23 @@ public class InputScriptLimitTests
         Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u202E');
     }
 
+    // what the script says, the key it presses (None: refused)
+    [Theory]
+    [InlineData("1", Key.D1)]
+    [InlineData("0", Key.D0)]
+    [InlineData("d4", Key.D4)]
+    [InlineData("space", Key.Space)]
+    [InlineData("27", Key.None)]
+    [InlineData("-1", Key.None)]
+    [InlineData("None", Key.None)]
+    public void Keys_are_named_and_a_lone_digit_is_its_number_key(string name, Key expected)
+    {
+        var script = InputScript.Parse("1 key " + name, out var errors);
+        if (expected == Key.None) { Assert.Contains("unknown key", Assert.Single(errors)); return; }
+        Assert.Empty(errors);
+        Assert.Equal(expected, Assert.Single(script.Events).Key);
+    }
+
     [Theory]
     [InlineData("1 screenshot a.png\n2 press Enter\n3 quit", false)]
     [InlineData("1 key Left\n2 keyup Left", false)]
