@@ -92,17 +92,25 @@ public sealed class InputScript
     }
 
     /// <summary>Applies every event due by <paramref name="now"/> to the frame; screenshots and quit go to the callbacks.</summary>
+    /// <remarks>A press and its release never land in the same frame: after a long frame (a
+    /// screenshot being written, a slow start) both can be due at once, and the game would never
+    /// see the key or the pointer down. The release then waits for the next frame.</remarks>
     public void Apply(double now, ref InputFrame frame, Action<string> screenshot, Action quit)
     {
+        Span<bool> downNow = stackalloc bool[(int)Key.Count];
+        bool pointerDownNow = false;
         while (next < Events.Count && Events[next].Time <= now)
         {
-            var e = Events[next++];
+            var e = Events[next];
+            if (e.Action == ScriptAction.KeyUp && downNow[(int)e.Key]) break;
+            if (e.Action == ScriptAction.PointerUp && pointerDownNow) break;
+            next++;
             switch (e.Action)
             {
-                case ScriptAction.PointerDown: frame.PointerDown = true; frame.Pointer = e.Point; frame.PointerInside = true; break;
+                case ScriptAction.PointerDown: frame.PointerDown = true; frame.Pointer = e.Point; frame.PointerInside = true; pointerDownNow = true; break;
                 case ScriptAction.PointerMove: frame.Pointer = e.Point; frame.PointerInside = true; break;
                 case ScriptAction.PointerUp: frame.PointerDown = false; if (!float.IsNaN(e.Point.X)) frame.Pointer = e.Point; break;
-                case ScriptAction.KeyDown: frame.Held[e.Key] = true; break;
+                case ScriptAction.KeyDown: frame.Held[e.Key] = true; downNow[(int)e.Key] = true; break;
                 case ScriptAction.KeyUp: frame.Held[e.Key] = false; break;
                 case ScriptAction.Screenshot: screenshot?.Invoke(e.Argument!); break;
                 case ScriptAction.Quit: quit?.Invoke(); break;
