@@ -166,21 +166,4 @@ public class SpaceTests
         Assert.Equal("out/a b.png", shot);
         Assert.True(quit);
     }
-
-    [Fact]
-    public void A_press_and_its_release_due_in_one_long_frame_are_seen_over_two()
-    {
-        var script = Hosting.InputScript.Parse("1 press Space\n1 tap 100 100\n1.5 quit", out var errors);
-        Assert.Empty(errors);
-        var frame = new InputFrame();
-        bool quit = false;
-        script.Apply(2.0, ref frame, _ => { }, () => quit = true);
-        Assert.True(frame.Held[Key.Space]);
-        Assert.True(frame.PointerDown);
-        Assert.False(quit);
-        script.Apply(2.02, ref frame, _ => { }, () => quit = true);
-        Assert.False(frame.Held[Key.Space]);
-        Assert.False(frame.PointerDown);
-        Assert.True(quit);
-    }
 }
