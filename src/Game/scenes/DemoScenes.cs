@@ -45,58 +45,10 @@ public static class DemoScenes
             run.Auto_Possible = true;
             run.gameObject.AddComponent<KeepInvincible>();
         }
-        Warm_Floors(pm);
-        if (run != null) Warm_Pools(run);
         var hud = pm.black_Screen != null ? pm.black_Screen.transform.parent : null;
         if (hud != null)
             foreach (var name in RunHud) hud.Find(name)?.gameObject.SetActive(false);
         return pm;
-    }
-
-    /// <summary>A demo recycles its floors many times a minute through every cave look: each look
-    /// is shown once while the scene is built, so that its first showing costs nothing in play.</summary>
-    static void Warm_Floors(PlayManager pm)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            var floor = pm.Stages[i];
-            if (floor?.BG_Type == null) continue;
-            foreach (var look in floor.BG_Type)
-            {
-                if (look == null) continue;
-                look.SetActive(true);
-                look.SetActive(false);
-            }
-        }
-    }
-
-    /// <summary>Every pooled figure and flash of the demo's arena is switched on and off once while
-    /// the scene is built, so that the first of each in play costs nothing: a demo plays for as
-    /// long as the player watches, and meets its pools' first use all through its first minute.</summary>
-    static void Warm_Pools(Now_Data run)
-    {
-        foreach (var pool in new[]
-        {
-            run.Misile_A, run.Misile_B, run.Misile_C, run.Misile_D, run.Misile_E, run.Misile_F, run.Coin, run.Crystal,
-            run.Gem_A, run.Gem_B, run.Gem_C, run.Items, run.Potions, run.effect_Hitted, run.effect_Die, run.effect_Attack,
-            run.effect_Change, run.effect_FireBall, run.effect_FireBall_Get, run.effect_Ice, run.effect_Ice_End,
-            run.effect_Confuse, run.effect_Blink, run.effect_Casting, run.effect_Buff_End,
-        })
-            Warm(pool);
-        if (run.Slimes != null) foreach (var e in run.Slimes) if (e != null) Warm(e.gameObject);
-    }
-
-    static void Warm(GameObject[] pool)
-    {
-        if (pool == null) return;
-        foreach (var go in pool) if (go != null) Warm(go);
-    }
-
-    static void Warm(GameObject go)
-    {
-        if (go.activeSelf) return;
-        go.SetActive(true);
-        go.SetActive(false);
     }
 
     static Transform Hud(PlayManager pm) => pm.black_Screen.transform.parent;
