@@ -124,7 +124,7 @@ sealed class DesktopHost : IDisposable
         float scale = MathF.Min(w / (float)Screen.VirtualWidth, h / (float)Screen.VirtualHeight);
         float vw = Screen.VirtualWidth * scale, vh = Screen.VirtualHeight * scale;
         view = new Rectangle((w - vw) * 0.5f, (h - vh) * 0.5f, vw, vh);
-        if (script != null) return; // scripted runs own the pointer
+        if (script != null && script.DrivesPointer) return; // a script that points owns the pointer
         var m = Raylib.GetMousePosition();
         var p = new Vector2((m.X - view.X) / scale, (m.Y - view.Y) / scale);
         f.PointerInside = p.X >= 0 && p.Y >= 0 && p.X < Screen.VirtualWidth && p.Y < Screen.VirtualHeight;

@@ -34,15 +34,14 @@ public sealed class ProgramRunTests : IDisposable
     [Fact]
     public void An_x_server_without_opengl_is_one_line_and_exit_2()
     {
-        int number = 200 + Environment.ProcessId % 500;
-        while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) number++;
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -extension GLX -nolisten tcp -screen 0 640x480x24")
+        // The server picks a free display itself and writes its number once it is ready.
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -extension GLX -nolisten tcp -screen 0 640x480x24")
         { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true });
         try
         {
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{number}") && sw.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-            var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = $":{number}" });
+            var number = server.StandardOutput.ReadLineAsync();
+            Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out _), "Xvfb did not start");
+            var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = ":" + number.Result.Trim() });
             Assert.Equal(2, r.Exit);
             var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("has no OpenGL (GLX) support", line);
@@ -72,16 +71,82 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(exit == 0, File.Exists(shot));
     }
 
+    /// <summary>A headless run driven by a script allocates nothing per frame in a steady scene,
+    /// so its exit line measures the game and not the loop around it.</summary>
     [Fact]
-    public void A_session_that_could_not_save_says_so_and_does_not_exit_as_a_success()
+    public void A_scripted_headless_run_allocates_nothing_per_frame()
     {
-        string data = Blocked("data");
-        var r = GameProcess.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data, "--scene", "SaveDrill" });
-        Assert.Equal(1, r.Exit);
-        Assert.Contains("could not save", r.Err);
-        Assert.Contains("playing on", r.Err);
+        string script = Path.Combine(dir, "late.txt");
+        File.WriteAllText(script, "999 tap 640 400\n"); // read every frame, due after the run
+        long Allocated(string seconds)
+        {
+            var r = GameProcess.Run(new[] { "--headless", "--scene", "Title", "--seed", "1", "--seconds", seconds,
+                "--data-dir", Path.Combine(dir, "data" + seconds), "--script", script });
+            Assert.True(r.Exit == 0, r.Err);
+            var m = System.Text.RegularExpressions.Regex.Match(r.Out, @"allocated_bytes=(\d+)");
+            Assert.True(m.Success, r.Out);
+            return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        long shortRun = Allocated("5"), longRun = Allocated("45");
+        // 2,400 more frames: slack for a one-off of a few kilobytes (the title's services now and
+        // then), not for a cost per frame (a delegate a frame would be 150 KB).
+        Assert.True(longRun - shortRun < 16_000, $"{longRun - shortRun} B more in 2,400 more frames ({shortRun} B in 5 s, {longRun} B in 45 s)");
+    }
+
+    [Theory]
+    [InlineData("a folder below a file", "Could not find a part of the path")]
+    [InlineData("a file", "already exists")]
+    [InlineData("a full disk", "No space left on device")]
+    public void A_session_that_could_not_save_says_so_and_does_not_exit_as_a_success(string dataDir, string why)
+    {
+        string data = Path.Combine(dir, "data");
+        var args = new[] { "--headless", "--seconds", "1", "--data-dir", data, "--scene", "SaveDrill" };
+        GameProcess.Result r;
+        switch (dataDir)
+        {
+            case "a folder below a file":
+                data = Blocked("data");
+                args[4] = data;
+                r = GameProcess.Run(args);
+                break;
+            case "a file":
+                File.WriteAllText(data, "not a folder");
+                r = GameProcess.Run(args);
+                break;
+            default:
+                Directory.CreateDirectory(data);
+                r = OnAFullDisk(data, args);
+                // The log file could not be written either, and closing it did not end the game.
+                Assert.Contains("could not write the log file", r.Err);
+                break;
+        }
+        Assert.True(r.Exit == 1, $"exit {r.Exit}\n{r.Err}");
+        var failed = Assert.Single(r.Err.Split('\n'), l => l.Contains("could not save", StringComparison.Ordinal));
+        Assert.Contains(why, failed);
+        Assert.Contains("playing on", failed);
         Assert.Contains("The progress of this session could not be saved", r.Err);
         Assert.Contains("frames=60 ", r.Out); // it played the whole second all the same
+        Assert.DoesNotContain("saved ", r.Out);
+    }
+
+    /// <summary>Runs the program with <paramref name="data"/> on a file system of its own that is
+    /// full before the game starts: a small memory disk filled to the last byte, mounted in a
+    /// mount namespace of the child alone (no privileges needed, nothing left behind).</summary>
+    static GameProcess.Result OnAFullDisk(string data, string[] args)
+    {
+        var psi = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--map-root-user", "--mount", "sh", "-c",
+            "mount -t tmpfs -o size=64k none \"$0\" || exit 97; dd if=/dev/zero of=\"$0/filler\" bs=4096 2>/dev/null; exec \"$@\"",
+            data, "dotnet", GameProcess.Dll })
+            psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["SLIME_DEPTHS_NO_AUDIO"] = "1";
+        using var p = Process.Start(psi);
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60000), "the program did not end");
+        Assert.True(p.ExitCode != 97, "could not mount a memory disk in a namespace of the child (unshare --map-root-user --mount)\n" + err.Result);
+        return new GameProcess.Result(p.ExitCode, output, err.Result, TimeSpan.Zero);
     }
 
     [Fact]

@@ -46,4 +46,34 @@ public class InputScriptLimitTests
         Assert.Contains(shown, error);
         Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u202E');
     }
+
+    // what the script says, the key it presses (None: refused)
+    [Theory]
+    [InlineData("1", Key.D1)]
+    [InlineData("0", Key.D0)]
+    [InlineData("d4", Key.D4)]
+    [InlineData("space", Key.Space)]
+    [InlineData("27", Key.None)]
+    [InlineData("-1", Key.None)]
+    [InlineData("None", Key.None)]
+    public void Keys_are_named_and_a_lone_digit_is_its_number_key(string name, Key expected)
+    {
+        var script = InputScript.Parse("1 key " + name, out var errors);
+        if (expected == Key.None) { Assert.Contains("unknown key", Assert.Single(errors)); return; }
+        Assert.Empty(errors);
+        Assert.Equal(expected, Assert.Single(script.Events).Key);
+    }
+
+    [Theory]
+    [InlineData("1 screenshot a.png\n2 press Enter\n3 quit", false)]
+    [InlineData("1 key Left\n2 keyup Left", false)]
+    [InlineData("1 tap 10 10", true)]
+    [InlineData("1 down 10 10\n2 up", true)]
+    [InlineData("1 move 10 10", true)]
+    public void Only_a_script_that_points_takes_the_pointer(string text, bool points)
+    {
+        var script = InputScript.Parse(text, out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(points, script.DrivesPointer);
+    }
 }

@@ -123,11 +123,20 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
     }
 
-    [Fact]
-    public void A_store_file_that_cannot_be_read_is_not_damage_and_is_never_overwritten()
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    [InlineData("a link to a pipe")]
+    public void A_store_file_that_cannot_be_read_is_not_damage_and_is_never_overwritten(string what)
     {
-        // A folder where the file should be refuses reading as a file without permission does.
-        Directory.CreateDirectory(Main);
+        // None of these can be read as a file; a pipe would keep the start waiting for ever.
+        if (what == "a folder") Directory.CreateDirectory(Main);
+        else if (what == "a pipe") MakePipe(Main);
+        else
+        {
+            MakePipe(Path.Combine(dir, "pipe"));
+            File.CreateSymbolicLink(Main, Path.Combine(dir, "pipe"));
+        }
         File.WriteAllText(Bak, Doc(1000));
 
         var s = PreferenceStore.Open(Main);
@@ -137,11 +146,49 @@ public sealed class StoreRecoveryTests : IDisposable
         s.SetInt("Now_Gold", 5);
         Assert.False(s.Save());
         Assert.False(s.Save());
-        Assert.True(Directory.Exists(Main));
+        Assert.True(Directory.Exists(Main) || File.Exists(Main));
         Assert.Equal(Doc(1000), File.ReadAllText(Bak));
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        Assert.False(File.Exists(Tmp));
         Assert.True(Log.History.Contains("It is not damaged"));
         Assert.Equal(1, Log.History.Lines().Count(l => l.Contains("not saving to")));
+    }
+
+    [Theory]
+    [InlineData("a device")]
+    [InlineData("a pipe")]
+    public void A_copy_that_is_not_a_file_is_passed_over_for_the_backup(string what)
+    {
+        // A device reads without end; reading one whole would fill the memory.
+        if (what == "a device") File.CreateSymbolicLink(Tmp, "/dev/zero");
+        else MakePipe(Tmp);
+        File.WriteAllText(Bak, Doc(1000));
+
+        var s = PreferenceStore.Open(Main);
+        Assert.Equal("backup", s.Origin);
+        Assert.Equal(1000, s.GetInt("Now_Gold"));
+        Assert.Equal(Doc(1000), File.ReadAllText(Main));
+        Assert.True(Log.History.Contains("is not a file"));
+    }
+
+    [Fact]
+    public void A_store_file_longer_than_any_profile_is_damage_and_is_not_read()
+    {
+        File.WriteAllText(Bak, Doc(1000));
+        using (var f = File.Create(Main)) f.SetLength(3L * 1024 * 1024 * 1024); // sparse: takes no room
+
+        var s = PreferenceStore.Open(Main);
+        Assert.Equal("backup", s.Origin);
+        Assert.Equal(1000, s.GetInt("Now_Gold"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.True(Log.History.Contains("which no profile is"));
+    }
+
+    static void MakePipe(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     [Fact]

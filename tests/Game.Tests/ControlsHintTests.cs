@@ -25,6 +25,10 @@ public class ControlsHintTests
             s.Step();
             var card = s.Pm.Controls_Hint;
             Assert.True(card.activeSelf);
+            // A key still held down from the story's last line does not skip it unseen.
+            s.Host.Press(close);
+            s.Step(2);
+            Assert.True(card.activeSelf);
             s.Seconds(4f);
             Assert.Equal(GameState.Ready, s.Pm.GS);
             Assert.False(s.Pm.panel_Start.activeSelf);

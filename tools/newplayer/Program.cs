@@ -23,7 +23,7 @@ public static class Program
         if (o == null)
         {
             Console.WriteLine("""
-                newplayer [--policy newplayer|idle|auto] [--mouse] [--no-spells] [--seeds N] [--first-seed S] [--floors F] [--minutes M]
+                newplayer [--policy newplayer|idle|auto] [--mouse] [--no-spells | --guard-spells] [--seeds N] [--first-seed S] [--floors F] [--minutes M]
 
                 Plays one run per seed from a fresh profile, headless, and prints per run the floor
                 reached, the seconds survived in play and how the run ended, then a summary and the
@@ -33,7 +33,8 @@ public static class Program
                              lets the swordman fight, casts each spell as soon as it is ready (1–4) and
                              drinks a potion (Q) when a hero is below a third of his hit points
                              (--mouse: steers by clicking the arena instead of the arrow keys;
-                             --no-spells: never casts, leaving the fighting to the swordman)
+                             --no-spells: never casts, leaving the fighting to the swordman;
+                             --guard-spells: casts only while a slime is close to the wizard)
                   idle       presses nothing
                   auto       switches automatic fighting on (as owning the item does) and presses nothing
                 """);
@@ -65,7 +66,7 @@ public static class Program
         var inv = CultureInfo.InvariantCulture;
         var locks = results.SelectMany(r => r.Locks).OrderBy(x => x).ToArray();
         Console.WriteLine();
-        Console.WriteLine(string.Create(inv, $"policy {o.Policy}{(o.Mouse ? " (mouse)" : "")}{(o.NoSpells ? " (no spells)" : "")}, {results.Count} seeds from {o.FirstSeed}, up to floor {o.Floors}"));
+        Console.WriteLine(string.Create(inv, $"policy {o.Policy}{(o.Mouse ? " (mouse)" : "")}{(o.NoSpells ? " (no spells)" : "")}{(o.GuardSpells ? " (spells kept for a close slime)" : "")}, {results.Count} seeds from {o.FirstSeed}, up to floor {o.Floors}"));
         Console.WriteLine(string.Create(inv, $"floors cleared: min {cleared.First()} median {Median(cleared)} max {cleared.Last()}; runs that cleared floors 1-{o.Floors}: {cleared.Count(c => c >= o.Floors)}/{results.Count}"));
         Console.WriteLine(string.Create(inv, $"time in play on floor 1 (to its clear or death): min {firstFloor.First():F1} s median {Median(firstFloor):F1} s max {firstFloor.Last():F1} s"));
         Console.WriteLine(deaths.Length == 0
@@ -97,7 +98,7 @@ public static class Program
         PlayerData.Save();
         GameBoot.Launch.Autoplay = o.Policy == "auto";
         host.Boot(MainPlayScene.Name);
-        var policy = new Policy(host, o.Policy, o.Mouse, !o.NoSpells);
+        var policy = new Policy(host, o.Policy, o.Mouse, !o.NoSpells, o.GuardSpells);
         var result = new RunResult { Ending = "out of time" };
         long limit = (long)(o.Minutes * 60 * 60);
         int startFloor = Now_Data.me.stage_LV;
@@ -146,7 +147,7 @@ public static class Program
         readonly HeadlessHost host;
         readonly string kind;
         bool autoAsked;
-        readonly bool mouse, spells;
+        readonly bool mouse, spells, guard;
         float tapWait;
         Vector2 goal, tapped;
         bool walking;
@@ -157,7 +158,7 @@ public static class Program
         /// <summary>How close a slime may come before the wizard walks away from it.</summary>
         const float Danger = 1.8f;
 
-        public Policy(HeadlessHost host, string kind, bool mouse, bool spells) { this.host = host; this.kind = kind; this.mouse = mouse; this.spells = spells; }
+        public Policy(HeadlessHost host, string kind, bool mouse, bool spells, bool guard) { this.host = host; this.kind = kind; this.mouse = mouse; this.spells = spells; this.guard = guard; }
 
         public void Act()
         {
@@ -269,6 +270,13 @@ public static class Program
         void Cast()
         {
             if (!spells) return;
+            // Each cast spends the floor's gauge: a careful player keeps his spells for a slime
+            // that has come close to the wizard.
+            if (guard && Player_Magician.me != null)
+            {
+                var p = Player_Magician.me.transform.position;
+                if (Nearest(new Vector2(p.X, p.Y)) > Danger) return;
+            }
             var buttons = Player_Magician.me?.skill_Buttons;
             if (buttons == null) return;
             for (int i = 0; i < buttons.Length; i++)
@@ -307,7 +315,7 @@ public static class Program
         public string Policy = "newplayer";
         public int Seeds = 20, FirstSeed = 1, Floors = 5;
         public double Minutes = 15;
-        public bool Mouse, NoSpells;
+        public bool Mouse, NoSpells, GuardSpells;
 
         public static Options Parse(string[] args)
         {
@@ -324,6 +332,7 @@ public static class Program
                         case "--first-seed": o.FirstSeed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                         case "--mouse": o.Mouse = true; break;
                         case "--no-spells": o.NoSpells = true; break;
+                        case "--guard-spells": o.GuardSpells = true; break;
                         case "--floors": o.Floors = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                         case "--minutes": o.Minutes = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                         default: return null;

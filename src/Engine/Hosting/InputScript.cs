@@ -80,9 +80,13 @@ public sealed class InputScript
         return new Vector2(x, y);
     }
 
+    /// <summary>A key by its name ("Space", "d1"); a lone digit is that digit's key, as "1" is what
+    /// a person types for the 1 key. Other numbers are refused: the enum parser would take them as
+    /// key codes and press some letter instead.</summary>
     static Key KeyOf(string[] parts)
     {
-        if (parts.Length < 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var k) || k == Key.None || k == Key.Count)
+        if (parts.Length >= 3 && parts[2].Length == 1 && parts[2][0] is >= '0' and <= '9') return Key.D0 + (parts[2][0] - '0');
+        if (parts.Length < 3 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var k) || k == Key.None || k == Key.Count)
             throw new FormatException($"unknown key '{PrintableText.Escape(parts.Length >= 3 ? parts[2] : "")}'");
         return k;
     }
@@ -107,4 +111,9 @@ public sealed class InputScript
     }
 
     public bool Finished => next >= Events.Count;
+
+    /// <summary>Whether the script moves or presses the pointer. One that only presses keys or
+    /// takes screenshots leaves the mouse to the person at the window, so a hand-played run can
+    /// be recorded.</summary>
+    public bool DrivesPointer => Events.Exists(e => e.Action is ScriptAction.PointerDown or ScriptAction.PointerMove or ScriptAction.PointerUp);
 }

@@ -40,11 +40,14 @@ public static partial class DurableFile
 
     static void Step(string name) => Checkpoint?.Invoke(name);
 
-    /// <summary>Writes <paramref name="length"/> bytes to <paramref name="path"/> (created or
-    /// truncated) and flushes them to the disk.</summary>
+    /// <summary>Writes <paramref name="length"/> bytes to a new file at <paramref name="path"/>
+    /// and flushes them to the disk. Whatever had the name before is removed first: a cut copy,
+    /// or something that is not ours to write into (a pipe would keep the write waiting for ever,
+    /// a link would be renamed into the store's place).</summary>
     public static void Write(string path, byte[] data, int length, Steps steps)
     {
-        using SafeFileHandle h = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        File.Delete(path);
+        using SafeFileHandle h = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         Step(steps.Open);
         long at = 0;
         while (at < length)
@@ -71,8 +74,49 @@ public static partial class DurableFile
     {
         File.Move(from, to, overwrite: true);
         Step(steps.Renamed);
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(to))!);
-        Step(steps.FolderSynced);
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(to))!, steps.FolderSynced);
+    }
+
+    /// <summary>What a path names once links are followed.</summary>
+    public enum EntryKind { Missing, File, Other }
+
+    /// <summary>Whether <paramref name="path"/> is missing, a regular file, or something a store
+    /// must neither read nor replace: a folder, a device (one linked in place of a save reads
+    /// without end) or a pipe (reading it waits for ever).</summary>
+    public static unsafe EntryKind KindOf(string path)
+    {
+        if (Directory.Exists(path)) return EntryKind.Other;
+        if (!File.Exists(path)) return EntryKind.Missing;
+        if (!OperatingSystem.IsLinux()) return EntryKind.File;
+        // statx has one layout on every Linux machine; the file type is in the top bits of stx_mode.
+        byte* buffer = stackalloc byte[StatxSize];
+        int result;
+        try { result = statx(AtCurrentFolder, path, 0, StatxType, buffer); }
+        catch (DllNotFoundException) { return EntryKind.File; }
+        catch (EntryPointNotFoundException) { return EntryKind.File; }
+        if (result != 0) return EntryKind.File; // could not tell: reading it says what is wrong
+        int type = *(ushort*)(buffer + StatxModeOffset) & 0xF000;
+        return type == 0x8000 ? EntryKind.File : EntryKind.Other;
+    }
+
+    const int AtCurrentFolder = -100, StatxType = 1, StatxSize = 256, StatxModeOffset = 28;
+
+    /// <summary>Reads a whole regular file of at most <paramref name="limit"/> bytes: the bytes,
+    /// or null when the file is longer than that (nothing is read then).</summary>
+    public static byte[]? ReadAll(string path, long limit)
+    {
+        using SafeFileHandle h = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        long length = RandomAccess.GetLength(h);
+        if (length > limit) return null;
+        var bytes = new byte[length];
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            int n = RandomAccess.Read(h, bytes.AsSpan(at), at);
+            if (n <= 0) return bytes[..at]; // cut shorter while it was read
+            at += n;
+        }
+        return bytes;
     }
 
     /// <summary>A name beside <paramref name="path"/> for a damaged copy, unique even when two
@@ -104,10 +148,16 @@ public static partial class DurableFile
     }
 
     /// <summary>Flushes a folder's entries (renames, new files) to the disk where the system
-    /// allows it; elsewhere the rename is as durable as the system makes it.</summary>
-    public static void SyncFolder(string dir)
+    /// allows it; elsewhere the rename is as durable as the system makes it. The step is told
+    /// once the flush has returned, so a save that skipped it would be seen to.</summary>
+    public static void SyncFolder(string dir, string? step = null)
     {
-        if (string.IsNullOrEmpty(dir) || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
+        if (!string.IsNullOrEmpty(dir) && (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) FlushFolder(dir);
+        if (step != null) Step(step);
+    }
+
+    static void FlushFolder(string dir)
+    {
         int fd;
         try { fd = open(dir, 0); }
         catch (DllNotFoundException) { return; }
@@ -128,4 +178,7 @@ public static partial class DurableFile
 
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int close(int fd);
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 }

@@ -21,6 +21,9 @@ public sealed class PreferenceStore : IDisposable
 {
     /// <summary>Longest string kept: one damaged value must not make every save slow.</summary>
     public const int MaxStringLength = 64 * 1024;
+    /// <summary>Longest store file read. A profile is a few kilobytes; a hand-edited one with a
+    /// huge value is still read (and its value cut), but nothing reads without end.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
 
     readonly Dictionary<string, StoreEntry> values = new(StringComparer.Ordinal);
     readonly List<StoreEntry> sorted = new();
@@ -81,27 +84,31 @@ public sealed class PreferenceStore : IDisposable
     void Load()
     {
         if (file == null) return;
-        if (!File.Exists(file) && !Directory.Exists(file))
+        switch (DurableFile.KindOf(file))
         {
-            // No store file: a first start, or a save of an older version cut between its renames.
-            if (!Recover()) Origin = "fresh";
-            return;
+            case DurableFile.EntryKind.Missing:
+                // No store file: a first start, or a save of an older version cut between its renames.
+                if (!Recover()) Origin = "fresh";
+                return;
+            case DurableFile.EntryKind.Other:
+                LeaveAlone("it is not a file but a folder, a device or a pipe");
+                return;
         }
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
+        byte[]? bytes;
+        try { bytes = DurableFile.ReadAll(file, MaxFileBytes); }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
-            readOnly = true;
-            Origin = "unreadable";
-            Log.Error($"Preferences: {file} could not be read ({e.Message}). It is not damaged, so it is left as it is; this session plays in memory and saves nothing");
+            LeaveAlone(e.Message);
             return;
         }
-        if (TryParse(bytes, out var error))
+        string? error = null;
+        if (bytes != null && TryParse(bytes, out error))
         {
             Origin = "loaded";
             onDisk = Wrap(bytes);
             return;
         }
+        error ??= $"longer than {MaxFileBytes / (1024 * 1024)} MB, which no profile is";
         string aside = DurableFile.AsideName(file, DateTime.Now);
         try { File.Move(file, aside); }
         catch (Exception e) { Log.Error($"Preferences: could not move the damaged file aside: {e.Message}"); }
@@ -111,21 +118,37 @@ public sealed class PreferenceStore : IDisposable
         Log.Error("Preferences: starting with an empty store");
     }
 
+    /// <summary>The store file exists but cannot be read: that is not damage, so it is neither
+    /// moved nor replaced by an older copy, and nothing is written this session.</summary>
+    void LeaveAlone(string why)
+    {
+        readOnly = true;
+        Origin = "unreadable";
+        Log.Error($"Preferences: {file} could not be read ({why}). It is not damaged, so it is left as it is; this session plays in memory and saves nothing");
+    }
+
     /// <summary>Reads the newest readable copy (a temporary file left by a cut save, then the
     /// backup) and puts it back as the store file before anything else can write.</summary>
     bool Recover()
     {
         foreach (var candidate in new[] { TempPath, BackupPath })
         {
-            if (!File.Exists(candidate)) continue;
-            byte[] bytes;
-            try { bytes = File.ReadAllBytes(candidate); }
+            var kind = DurableFile.KindOf(candidate);
+            if (kind == DurableFile.EntryKind.Missing) continue;
+            if (kind == DurableFile.EntryKind.Other)
+            {
+                Log.Error($"Preferences: the copy {candidate} is not a file (a folder, a device or a pipe); not used");
+                continue;
+            }
+            byte[]? bytes;
+            try { bytes = DurableFile.ReadAll(candidate, MaxFileBytes); }
             catch (Exception e) when (e is UnauthorizedAccessException or IOException)
             {
                 Log.Error($"Preferences: the copy {candidate} could not be read ({e.Message})");
                 continue;
             }
-            if (!TryParse(bytes, out var error))
+            string? error = $"longer than {MaxFileBytes / (1024 * 1024)} MB";
+            if (bytes == null || !TryParse(bytes, out error))
             {
                 Log.Info($"Preferences: the copy {candidate} is not complete ({error}); not used");
                 continue;

@@ -452,14 +452,22 @@ public partial class PlayManager : Behaviour
         if (Controls_Hint != null && !Demo && PlayerPrefs.GetInt(Controls_Shown_Key) == 0)
         {
             Controls_Hint.SetActive(true);
+            controlsHintShownAt = Engine.Time.unscaledTime;
             return;
         }
         panel_Start?.SetActive(true);
     }
 
+    /// <summary>Seconds the card stays up before it can be closed: a player pressing Enter
+    /// through the story's last lines would otherwise skip it unseen.</summary>
+    public const float Controls_Hint_Min_Seconds = 0.8f;
+
+    float controlsHintShownAt;
+
     public void Controls_Hint_Close()
     {
         if (Controls_Hint == null || !Controls_Hint.activeSelf) return;
+        if (Engine.Time.unscaledTime - controlsHintShownAt < Controls_Hint_Min_Seconds) return;
         SoundManager.me?.Click();
         Controls_Hint.SetActive(false);
         PlayerPrefs.SetInt(Controls_Shown_Key, 1);

@@ -118,6 +118,7 @@ internal static class MainPlayHud
 
         var pause = IconButton(t, "Pause", ArtNames.PauseIcon, new Vector2(-36, -30), 62, () => { SoundManager.me?.Click(); pm.Pause_Toggle(); });
         pause.hotkey = Key.P;
+        pause.hotkeyThroughCover = true;
 
         var auto = IconButton(t, "Auto", ArtNames.ButtonRound, new Vector2(-36, -106), 66, pm.AutoPlay);
         Label(auto.transform, "Caption", "自动", new Vector2(0, 2), 21, Ink, outline: false);

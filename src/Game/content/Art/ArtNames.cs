@@ -345,6 +345,8 @@ public static class ArtNames
     public const string PanelDark = "hud/panel_dark";
     public const string ButtonWide = "hud/button_wide";
     public const string ButtonWideGreen = "hud/button_wide_green";
+    /// <summary>A wide button that cannot be pressed (a revive already used).</summary>
+    public const string ButtonWideGrey = "hud/button_wide_grey";
     public const string CloseIcon = "hud/close";
     public const string GearIcon = "hud/gear";
     public const string HeartIcon = "hud/heart";

@@ -162,6 +162,7 @@ internal static class HudArt
         }, new Vector4(40, 40, 40, 40));
         Sprite(ArtNames.ButtonWide, 192, 72, p => WideButton(p, H("ffd24a"), H("f08a1a")), new Vector4(32, 32, 32, 34));
         Sprite(ArtNames.ButtonWideGreen, 192, 72, p => WideButton(p, H("9aff6a"), H("2ab04a")), new Vector4(32, 32, 32, 34));
+        Sprite(ArtNames.ButtonWideGrey, 192, 72, p => WideButton(p, H("b4b4bc"), H("6a6a74")), new Vector4(32, 32, 32, 34));
         Sprite(ArtNames.SpeechBubble, 128, 96, p =>
         {
             var path = p.NewPath();
