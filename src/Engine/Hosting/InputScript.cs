@@ -91,18 +91,25 @@ public sealed class InputScript
         return k;
     }
 
-    /// <summary>Applies every event due by <paramref name="now"/> to the frame; screenshots and quit go to the callbacks.</summary>
+    /// <summary>Applies every event due by <paramref name="now"/> to the frame; screenshots and quit go to the callbacks.
+    /// A release due in the same frame as its press waits for the next frame: at a low frame rate
+    /// a short press would otherwise come and go between two frames and never be seen.</summary>
     public void Apply(double now, ref InputFrame frame, Action<string> screenshot, Action quit)
     {
+        KeySet pressedNow = default;
+        bool pointerPressedNow = false;
         while (next < Events.Count && Events[next].Time <= now)
         {
-            var e = Events[next++];
+            var e = Events[next];
+            if (e.Action == ScriptAction.KeyUp && pressedNow[e.Key]) return;
+            if (e.Action == ScriptAction.PointerUp && pointerPressedNow) return;
+            next++;
             switch (e.Action)
             {
-                case ScriptAction.PointerDown: frame.PointerDown = true; frame.Pointer = e.Point; frame.PointerInside = true; break;
+                case ScriptAction.PointerDown: frame.PointerDown = true; frame.Pointer = e.Point; frame.PointerInside = true; pointerPressedNow = true; break;
                 case ScriptAction.PointerMove: frame.Pointer = e.Point; frame.PointerInside = true; break;
                 case ScriptAction.PointerUp: frame.PointerDown = false; if (!float.IsNaN(e.Point.X)) frame.Pointer = e.Point; break;
-                case ScriptAction.KeyDown: frame.Held[e.Key] = true; break;
+                case ScriptAction.KeyDown: frame.Held[e.Key] = true; pressedNow[e.Key] = true; break;
                 case ScriptAction.KeyUp: frame.Held[e.Key] = false; break;
                 case ScriptAction.Screenshot: screenshot?.Invoke(e.Argument!); break;
                 case ScriptAction.Quit: quit?.Invoke(); break;

@@ -184,6 +184,8 @@ public static class ArtNames
     public const string Immune = "fx/immune";
     /// <summary>Speech balloon, nine-slice (see the sprite's border).</summary>
     public const string SpeechBubble = "hud/speech_bubble";
+    /// <summary>One of the three dots that bob in a speech balloon while its hero talks.</summary>
+    public const string SpeechDot = "hud/speech_dot";
 
     // ---- story props -------------------------------------------------------------------------
 

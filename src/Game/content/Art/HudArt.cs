@@ -170,6 +170,7 @@ internal static class HudArt
             path.MoveTo(-34, 26).LineTo(-42, 46).LineTo(-14, 26).Close();
             p.Fill(path, Paint.Vertical(-44, 46, Color.white, H("e8eef8")));
         }, new Vector4(32, 28, 32, 40));
+        Sprite(ArtNames.SpeechDot, 22, 22, p => p.Circle(0, 0, 8, H("5a4a8a")), outline: false);
     }
 
     static void WideButton(Painter p, Color top, Color bottom)
