@@ -181,6 +181,7 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData("--data-dir --headless", 2, "--data-dir needs a value, not the option '--headless'")]
     [InlineData("--headless --seconds 0.1 --scene Ti\u001b[2Jtle", 0, "No scene named 'Ti\\x1B[2Jtle'")]
     [InlineData("--headless --seconds 0.1 --wat\u0007", 2, "unknown option '--wat\\x07'")]
+    [InlineData("--headless --seconds 0.1 --script /dev/zero", 2, "cannot read script /dev/zero: longer than 16 MB")]
     public void A_bad_command_line_gets_a_clear_line_with_nothing_raw_echoed(string line, int exit, string said)
     {
         var args = line.Split(' ').ToList();
