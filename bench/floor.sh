@@ -10,12 +10,19 @@ seconds="${1:-600}"
 runs="${2:-5}"
 dll="${3:-}"
 if [ -z "$dll" ]; then sd_ensure_dotnet; sd_build_desktop; dll="$SD_DLL"; fi
-data="$(mktemp -d)"
-trap 'rm -rf "$data"' EXIT
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+# A profile that has seen the controls card (a new player's first run waits on it): every run
+# starts from a copy of it, so each plays the same floor from the same saves.
+printf '0.5 press Enter\n' >"$work/close-card.txt"
+dotnet "$dll" --headless --mute --scene MainPlay --floor 951 --seed 7 --seconds 1 \
+  --data-dir "$work/profile" --script "$work/close-card.txt" >/dev/null 2>&1
+grep -q '"Controls_Shown": *1' "$work/profile/prefs.json" || { echo "the profile did not keep the closed controls card" >&2; exit 1; }
 lines=()
 for i in $(seq 1 "$runs"); do
+  rm -rf "$work/run" && cp -r "$work/profile" "$work/run"
   line=$(dotnet "$dll" --headless --mute --invincible --autoplay --scene MainPlay --floor 951 --seed 7 \
-    --seconds "$seconds" --data-dir "$data" 2>&1 | grep '^frames=' || true)
+    --seconds "$seconds" --data-dir "$work/run" 2>&1 | grep '^frames=' || true)
   [ -z "$line" ] && { echo "run $i: no exit line" >&2; exit 1; }
   echo "run $i: $line"
   lines+=("$line")

@@ -28,6 +28,8 @@ static class FullFloor
         GameBoot.Launch.Autoplay = true;
         GameBoot.Launch.Floor = floor;
         using var host = new HeadlessHost(7, PreferenceStore.InMemory());
+        // A player who has seen the controls card: the run goes straight to its countdown.
+        PlayerPrefs.SetInt(PlayManager.Controls_Shown_Key, 1);
         PlayerData.GameSpeed = 1f;
         host.Boot(MainPlayScene.Name);
         var run = Now_Data.me;
@@ -62,7 +64,7 @@ static class FullFloor
         placed = hud.Sum(r => r.partialCount) - placed;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"floor={floor} slimes_cap={(slimes > 0 ? slimes : Ground.Max_Slime(floor))} frames={frames} us_per_frame={sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} cpu_us_per_frame={cpu.TotalMilliseconds * 1000 / frames:F2} " +
-            $"avg_slimes={active / (double)((frames + 15) / 16):F1} hud_layouts_per_frame={laid / (double)frames:F3} hud_partial_per_frame={placed / (double)frames:F3} bytes_per_frame={bytes / (double)frames:F2} {perStep}"));
+            $"avg_slimes={active / (double)((frames + 15) / 16):F1} hud_layouts_per_frame={laid / (double)frames:F3} hud_partial_per_frame={placed / (double)frames:F3} bytes_per_frame={bytes / (double)frames:F2} {perStep} state={PlayManager.me?.GS} at_floor={run.stage_LV}"));
         GameBoot.Launch.Invincible = false;
     }
 

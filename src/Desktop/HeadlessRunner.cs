@@ -20,12 +20,15 @@ static class HeadlessRunner
         long totalFrames = (long)Math.Ceiling(seconds * 60 - 1e-6);
         var input = new InputFrame();
         bool quit = false;
+        // Made once: a lambda written in the loop would be a new delegate every frame.
+        Action<string> skipShot = static f => Log.Info($"screenshot {f} skipped: no window in a headless run");
+        Action stop = () => quit = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         long n = 0;
         for (; n < totalFrames && !quit; n++)
         {
-            script?.Apply(n * (double)frame, ref input, f => Log.Info($"screenshot {f} skipped: no window in a headless run"), () => quit = true);
+            script?.Apply(n * (double)frame, ref input, skipShot, stop);
             world.Step(frame, input);
             if (Application.isQuitting) quit = true;
         }

@@ -33,6 +33,7 @@ public static class GameBoot
         Art.GameArt.RegisterAll();
         GameSounds.Register();
         BootScenes.Register();
+        DemoScenes.Register();
         GalleryScene.Register();
         MainPlayScene.Register();
         LobbyScene.Register();

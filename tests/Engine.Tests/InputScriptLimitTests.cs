@@ -47,6 +47,23 @@ public class InputScriptLimitTests
         Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u202E');
     }
 
+    // what the script says, the key it presses (None: refused)
+    [Theory]
+    [InlineData("1", Key.D1)]
+    [InlineData("0", Key.D0)]
+    [InlineData("d4", Key.D4)]
+    [InlineData("space", Key.Space)]
+    [InlineData("27", Key.None)]
+    [InlineData("-1", Key.None)]
+    [InlineData("None", Key.None)]
+    public void Keys_are_named_and_a_lone_digit_is_its_number_key(string name, Key expected)
+    {
+        var script = InputScript.Parse("1 key " + name, out var errors);
+        if (expected == Key.None) { Assert.Contains("unknown key", Assert.Single(errors)); return; }
+        Assert.Empty(errors);
+        Assert.Equal(expected, Assert.Single(script.Events).Key);
+    }
+
     [Theory]
     [InlineData("1 screenshot a.png\n2 press Enter\n3 quit", false)]
     [InlineData("1 key Left\n2 keyup Left", false)]
@@ -58,5 +75,33 @@ public class InputScriptLimitTests
         var script = InputScript.Parse(text, out var errors);
         Assert.Empty(errors);
         Assert.Equal(points, script.DrivesPointer);
+    }
+
+    [Theory]
+    [InlineData("1 press Escape")]
+    [InlineData("1 key Escape\n1.01 keyup Escape")]
+    public void A_press_shorter_than_a_frame_is_held_for_one_frame(string text)
+    {
+        var script = InputScript.Parse(text, out _);
+        var frame = new InputFrame();
+        script.Apply(2.0, ref frame, _ => { }, () => { });   // one slow frame covers press and release
+        Assert.True(frame.Held[Key.Escape]);
+        script.Apply(2.1, ref frame, _ => { }, () => { });
+        Assert.False(frame.Held[Key.Escape]);
+        Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void A_tap_inside_one_frame_is_down_for_that_frame_and_up_on_the_next()
+    {
+        var script = InputScript.Parse("1 tap 100 200\n1.5 screenshot a.png", out _);
+        var frame = new InputFrame();
+        string shot = null;
+        script.Apply(2.0, ref frame, f => shot = f, () => { });
+        Assert.True(frame.PointerDown);
+        Assert.Null(shot);
+        script.Apply(2.1, ref frame, f => shot = f, () => { });
+        Assert.False(frame.PointerDown);
+        Assert.Equal("a.png", shot);
     }
 }

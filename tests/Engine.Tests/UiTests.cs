@@ -410,6 +410,32 @@ public class UiInputTests
         host.Step(2);
         Assert.Equal("top", clicks.ToString());
     }
+
+    // what lies over the button: nothing, a picture that takes no presses, a screen that does,
+    // and that screen over a button whose key is meant to reach it anyway
+    [Theory]
+    [InlineData(0, "button")]
+    [InlineData(1, "button")]
+    [InlineData(2, "")]
+    [InlineData(3, "button")]
+    public void A_screen_that_takes_presses_keeps_the_hotkey_from_the_button_under_it(int cover, string expected)
+    {
+        var clicks = new StringBuilder();
+        using var host = Ui.Scene(root =>
+        {
+            var b = Ui.Button(root, "button", 0, 0, 100, 100, clicks);
+            b.hotkey = Key.D1;
+            b.hotkeyThroughCover = cover == 3;
+            if (cover == 0) return;
+            var screen = Ui.Add<UISprite>(root, "screen", 0, 0, 1280, 720);
+            screen.spriteName = "screen";
+            screen.raycastTarget = cover >= 2;
+        });
+        host.Step();
+        host.Press(Key.D1);
+        host.Step(2);
+        Assert.Equal(expected, clicks.ToString());
+    }
 }
 
 public class UiLayoutTests

@@ -36,24 +36,3 @@ public class BootTests
         Assert.Equal(0, World.UnhandledErrors);
     }
 }
-
-public class TitleTests
-{
-    [Theory]
-    [InlineData(Key.Space, false)]
-    [InlineData(Key.Escape, true)]
-    public void TheTitleStartsARunOnAnyKeyAndEscapeQuits(Key key, bool quits)
-    {
-        GameBoot.RegisterAll();
-        using var host = new HeadlessHost().Boot("Title");
-        host.RunSeconds(0.5f);
-        Assert.True(SoundManager.me.CH[SoundManager.MusicChannel].isPlaying);
-        // Other tests may register a stand-in lobby, so the run starts wherever the title points.
-        string next = GameObject.FindObjectOfType<TitleCard>().NextScene;
-        Assert.NotNull(next);
-        host.Press(key);
-        host.Step(2);
-        Assert.Equal(quits, Application.isQuitting);
-        Assert.Equal(quits ? "Title" : next, SceneManager.GetActiveScene().name);
-    }
-}

@@ -87,6 +87,10 @@ public class EconomyTests
         Assert.True(s.Pm.Potion_image[0].activeSelf);
         s.Seconds(10.1f);
         Assert.True(s.Pm.Item_Fin_Effect[3].activeSelf);
+        // Quietly: no blank banner comes up where the end text would be.
+        var shown = new List<Engine.UI.UIWidget>();
+        s.Pm.Item_Fin_Effect[3].GetComponentsInChildren(shown);
+        Assert.Empty(shown);
         Assert.False(s.EffectPlaying("Buff_end_Sound", 7));
     }
 

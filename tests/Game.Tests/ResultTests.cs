@@ -131,6 +131,7 @@ public class ResultTests
         Assert.True(s.Until(() => s.Pm.GS == GameState.End_Possible, 10f), "the result screen did not finish");
         var revive = s.Pm.End_Button_01.GetComponent<UIButton>();
         Assert.True(Shown(s.Pm.End_Button_01) && revive.isEnabled);
+        Assert.Equal(Art.ArtNames.ButtonWideGreen, s.Pm.End_Button_01.GetComponent<UISprite>().spriteName);
 
         int plays = PlayerData.All_Play_Count;
         s.Pm.ShowReplay();
@@ -148,6 +149,7 @@ public class ResultTests
         Assert.True(Shown(s.Pm.End_Button_01));
         Assert.False(s.Pm.End_Button_01.GetComponent<UIButton>().isEnabled);
         Assert.Equal(PlayManager.RevivedCaption, s.Pm.End_Button_01.transform.Find("Caption").GetComponent<UILabel>().text);
+        Assert.Equal(Art.ArtNames.ButtonWideGrey, s.Pm.End_Button_01.GetComponent<UISprite>().spriteName);
         s.Pm.ShowReplay();
         s.Seconds(2f);
         Assert.Equal(GameState.End_Possible, s.Pm.GS);

@@ -9,7 +9,6 @@ namespace SlimeDepths.Game.Tests;
 static class Waiting
 {
     const string Results = "the result screen, revive, review prompt and ending statistics";
-    const string Demo = "the title and prologue demo scenes";
 
     /// <summary>Names passed to a routine, delayed call or message whose receiver is still to
     /// come, as "Receiver.Name".</summary>
@@ -24,8 +23,6 @@ static class Waiting
         ["PlayManager.Rank_Check"] = Results,
         ["PlayManager.Share_to_Facebook"] = Results,
         ["PlayManager.Share_to_Twitter"] = Results,
-        ["PlayManager.GoToLobby"] = Demo,
-        ["PlayManager.GoToP"] = Demo,
         ["PlayManager.Get_BonusCoin"] = Results,
     };
 

@@ -80,25 +80,36 @@ public sealed class InputScript
         return new Vector2(x, y);
     }
 
+    /// <summary>A key by its name ("Space", "d1"); a lone digit is that digit's key, as "1" is what
+    /// a person types for the 1 key. Other numbers are refused: the enum parser would take them as
+    /// key codes and press some letter instead.</summary>
     static Key KeyOf(string[] parts)
     {
-        if (parts.Length < 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var k) || k == Key.None || k == Key.Count)
+        if (parts.Length >= 3 && parts[2].Length == 1 && parts[2][0] is >= '0' and <= '9') return Key.D0 + (parts[2][0] - '0');
+        if (parts.Length < 3 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var k) || k == Key.None || k == Key.Count)
             throw new FormatException($"unknown key '{PrintableText.Escape(parts.Length >= 3 ? parts[2] : "")}'");
         return k;
     }
 
-    /// <summary>Applies every event due by <paramref name="now"/> to the frame; screenshots and quit go to the callbacks.</summary>
+    /// <summary>Applies every event due by <paramref name="now"/> to the frame; screenshots and quit go to the callbacks.
+    /// A release due in the same frame as its press waits for the next frame: at a low frame rate
+    /// a short press would otherwise come and go between two frames and never be seen.</summary>
     public void Apply(double now, ref InputFrame frame, Action<string> screenshot, Action quit)
     {
+        KeySet pressedNow = default;
+        bool pointerPressedNow = false;
         while (next < Events.Count && Events[next].Time <= now)
         {
-            var e = Events[next++];
+            var e = Events[next];
+            if (e.Action == ScriptAction.KeyUp && pressedNow[e.Key]) return;
+            if (e.Action == ScriptAction.PointerUp && pointerPressedNow) return;
+            next++;
             switch (e.Action)
             {
-                case ScriptAction.PointerDown: frame.PointerDown = true; frame.Pointer = e.Point; frame.PointerInside = true; break;
+                case ScriptAction.PointerDown: frame.PointerDown = true; frame.Pointer = e.Point; frame.PointerInside = true; pointerPressedNow = true; break;
                 case ScriptAction.PointerMove: frame.Pointer = e.Point; frame.PointerInside = true; break;
                 case ScriptAction.PointerUp: frame.PointerDown = false; if (!float.IsNaN(e.Point.X)) frame.Pointer = e.Point; break;
-                case ScriptAction.KeyDown: frame.Held[e.Key] = true; break;
+                case ScriptAction.KeyDown: frame.Held[e.Key] = true; pressedNow[e.Key] = true; break;
                 case ScriptAction.KeyUp: frame.Held[e.Key] = false; break;
                 case ScriptAction.Screenshot: screenshot?.Invoke(e.Argument!); break;
                 case ScriptAction.Quit: quit?.Invoke(); break;

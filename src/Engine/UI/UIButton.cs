@@ -60,6 +60,11 @@ public sealed class UIButton : Behaviour, IUIPointerHandler
         }
     }
 
+    /// <summary>The hotkey reaches this button even under a layer that takes presses: a toggle
+    /// whose own panel covers it (the pause key that also resumes). Other buttons' keys stop
+    /// where a finger would.</summary>
+    public bool hotkeyThroughCover;
+
     public bool isPressed => pressed;
 
     internal bool CanBePressed => isEnabled_ && isActiveAndEnabled && widget != null && widget.isVisible;

@@ -190,7 +190,7 @@ public sealed class UISystem : EngineSystem
         for (int i = 0; i < hotkeyButtons.Count; i++)
         {
             var b = hotkeyButtons[i];
-            if (!Input.GetKeyDown(b.hotkey) || !b.CanBePressed) continue;
+            if (!Input.GetKeyDown(b.hotkey) || !b.CanBePressed || !ReachableByKey(b)) continue;
             bool covered = false;
             for (int j = 0; j < hotkeyButtons.Count && !covered; j++)
             {
@@ -199,6 +199,23 @@ public sealed class UISystem : EngineSystem
             }
             if (!covered) { b.Click(); return; }
         }
+    }
+
+    /// <summary>A key presses a button only where a finger could: a layer that takes presses drawn
+    /// over the button's middle (a talk window's dimmed screen, the pause menu) keeps the key away
+    /// from it as it keeps the finger away.</summary>
+    bool ReachableByKey(UIButton b)
+    {
+        var w = b.widget;
+        if (b.hotkeyThroughCover || w == null || !FrameOf(w.transform, out var f)) return true;
+        var top = HitTest(f.LocalToScreen((f.Min + f.Max) * 0.5f), true);
+        return top == null || Within(top.transform, b.transform) || Within(b.transform, top.transform);
+    }
+
+    static bool Within(Transform? t, Transform ancestor)
+    {
+        for (; t != null; t = t.parent_) if (t == ancestor) return true;
+        return false;
     }
 
     bool IsAbove(UIButton a, UIButton b)

@@ -76,7 +76,7 @@ public static class HeroFactory
         p.Skill_Get_Effect = Buff_Auras(go.transform);
         p.Skill_Fin_Effect = Buff_End_Flashes(go.transform);
         p.GetDMG_Label = Floating_Label(go.transform);
-        p.Malpung = Sprite(go.transform, "Malpung", ArtNames.SpeechBubble, new Vector3(0.4f, 1.75f, -0.05f), 1f, active: false);
+        p.Malpung = Balloon(go.transform);
         p.Malpung_Exmark = Momentary(Sprite(go.transform, "Malpung_Exmark", ArtNames.Exclaim, new Vector3(0, 1.65f, -0.05f), 1f, active: false));
         return go;
     }
@@ -105,7 +105,7 @@ public static class HeroFactory
         w.Cure_EF = Place(CreateEffect(go.transform, "Cure_EF", ArtNames.HealClip, loop: false), new Vector3(0, 0.7f, -0.03f), 1.5f);
         w.Clear_Particle = Place(CreateEffect(go.transform, "Clear_Particle", ArtNames.UpgradeFlashClip, loop: true), new Vector3(0, 0.7f, -0.03f), 1.5f);
         w.GetDMG_Label = Floating_Label(go.transform);
-        w.Malpung = Sprite(go.transform, "Malpung", ArtNames.SpeechBubble, new Vector3(0.4f, 1.75f, -0.05f), 1f, active: false);
+        w.Malpung = Balloon(go.transform);
         w.Malpung_Exmark = Momentary(Sprite(go.transform, "Malpung_Exmark", ArtNames.Exclaim, new Vector3(0, 1.65f, -0.05f), 1f, active: false));
         return go;
     }
@@ -226,6 +226,17 @@ public static class HeroFactory
         sr.sortingOrder = order;
         go.SetActive(active);
         return go;
+    }
+
+    /// <summary>The speech balloon over a talking hero, with its three bobbing dots.</summary>
+    static GameObject Balloon(Transform hero)
+    {
+        var balloon = Sprite(hero, "Malpung", ArtNames.SpeechBubble, new Vector3(0.4f, 1.75f, -0.05f), 1f, active: false);
+        var dots = new Transform[3];
+        for (int i = 0; i < dots.Length; i++)
+            dots[i] = Sprite(balloon.transform, "Dot_" + i, ArtNames.SpeechDot, new Vector3(-0.3f + 0.3f * i, 0.08f, -0.01f), 1f, active: true, order: 1).transform;
+        balloon.AddComponent<Talk_Dots>().Dots = dots;
+        return balloon;
     }
 
     static GameObject Place(GameObject go, Vector3 local, float scale)

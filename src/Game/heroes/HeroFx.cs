@@ -21,12 +21,20 @@ internal static class HeroFx
     /// <summary>Triggers a hero's animator may still hold from the frame he fell in.</summary>
     static readonly string[] PendingTriggers = { "Hurt", "Attack_A", "Attack_B", "Attack_C", "FireBall", "FrostNova", "Haste", "ShortCasting" };
 
+    /// <summary>Drops the triggers this hero's animator knows (the swordman casts nothing, the
+    /// wizard swings nothing): asking for one it lacks would log a fault every fall.</summary>
+    static void Drop_Pending(Animator animator)
+    {
+        for (int i = 0; i < PendingTriggers.Length; i++)
+            if (animator.HasParameter(PendingTriggers[i])) animator.ResetTrigger(PendingTriggers[i]);
+    }
+
     /// <summary>The fallen hero lies down. The blow that felled him also asked for the hurt
     /// reaction; it is dropped so that it cannot stand him up again a frame later.</summary>
     public static void Lie_Down(Animator animator)
     {
         if (animator == null) return;
-        for (int i = 0; i < PendingTriggers.Length; i++) animator.ResetTrigger(PendingTriggers[i]);
+        Drop_Pending(animator);
         animator.SetBool("Move", false);
         animator.SetTrigger("Die");
     }
@@ -36,7 +44,7 @@ internal static class HeroFx
     public static void Stand_Down(Animator animator)
     {
         if (animator == null) return;
-        for (int i = 0; i < PendingTriggers.Length; i++) animator.ResetTrigger(PendingTriggers[i]);
+        Drop_Pending(animator);
         animator.SetBool("Move", false);
         animator.SetBool("Idle", true);
         if (animator.HasState("idle")) animator.CrossFade("idle", 0f);

@@ -350,7 +350,12 @@ public partial class PlayManager
             }
             yield return Wait.Seconds(TransitionTime);
 
-            FloorObject(f - 1)?.Deactive();
+            // The slide of the floor leaving the top has its last frame still to run after this
+            // routine in the same frame: stopped first, it cannot put the floor back at the top
+            // once it has been recycled to the bottom.
+            var gone = FloorObject(f - 1);
+            if (gone != null) Tween.Stop(gone.gameObject);
+            gone?.Deactive();
             f += 1;
             nd.stage_LV = f;
             nd.Monster_Lv = (f - 1) / 100;
@@ -379,6 +384,8 @@ public partial class PlayManager
         {
             TransitionTime = MathF.Min(TransitionTime + a * i, 1f);
             var recycled = FloorObject(f + 2);
+            // As in the descent: the last frame of its previous slide must not undo the recycling.
+            if (recycled != null) Tween.Stop(recycled.gameObject);
             recycled?.Deactive_Up();
             SlideFloor(recycled, AboveSlot, EaseType.Linear, TransitionTime);
             SlideFloor(FloorObject(f - 1), CurrentSlot, EaseType.Linear, TransitionTime);

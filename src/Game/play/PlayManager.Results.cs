@@ -1,6 +1,7 @@
 using System.Collections;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.UI;
+using SlimeDepths.Game.Art;
 
 namespace SlimeDepths.Game;
 
@@ -225,6 +226,9 @@ public partial class PlayManager
         if (revive != null)
         {
             revive.isEnabled = SocialManager.isReborn;
+            // The used revive turns grey, not merely darker green: it must not look pressable.
+            var face = End_Button_01.GetComponent<UISprite>();
+            if (face != null) face.spriteName = SocialManager.isReborn ? ArtNames.ButtonWideGreen : ArtNames.ButtonWideGrey;
             var caption = revive.transform.Find("Caption")?.GetComponent<UILabel>();
             if (caption != null) caption.text = SocialManager.isReborn ? ReviveCaption : RevivedCaption;
         }

@@ -406,7 +406,8 @@ public partial class PlayManager : Behaviour
             nd.mp = nd.Target_mp;
             if (mp_Slider != null) mp_Slider.value = 1f;
             ShowMana(force: true);
-            if (!BossStage) Clear();
+            // A demo screen's floors are only shown, never won: it moves on by itself.
+            if (!BossStage && !Demo) Clear();
         }
     }
 

@@ -2,7 +2,8 @@ using SlimeDepths.Engine;
 
 namespace SlimeDepths.Game;
 
-/// <summary>Builders of the splash and title scenes.</summary>
+/// <summary>The splash scene's builder and the camera every small screen uses; the title is a
+/// demo screen (see <see cref="DemoScenes"/>).</summary>
 public static class BootScenes
 {
     public const string Splash = "00_Quillo_Title";
@@ -11,7 +12,6 @@ public static class BootScenes
     public static void Register()
     {
         SceneRegistry.Register(Splash, BuildSplash);
-        SceneRegistry.Register(Title, BuildTitle);
     }
 
     internal static Camera MainCamera(string name = "Main Camera")
@@ -31,15 +31,5 @@ public static class BootScenes
         var jump = new GameObject("Timer").AddComponent<TimetoGotoScene>();
         jump.SceneName = Title;
         new GameObject("ScenesTodo").AddComponent<ScenesTodo>();
-    }
-
-    static void BuildTitle(Scene s)
-    {
-        GameServices.Ensure();
-        MainCamera();
-        SoundSetup.Create();
-        var card = new GameObject("Title").AddComponent<TitleCard>();
-        // Until the lobby exists, the title leads straight into a run when one can be played.
-        card.NextScene = SceneRegistry.Has("Lobby") ? "Lobby" : SceneRegistry.Has("MainPlay") ? "MainPlay" : null;
     }
 }

@@ -118,6 +118,7 @@ internal static class MainPlayHud
 
         var pause = IconButton(t, "Pause", ArtNames.PauseIcon, new Vector2(-36, -30), 62, () => { SoundManager.me?.Click(); pm.Pause_Toggle(); });
         pause.hotkey = Key.P;
+        pause.hotkeyThroughCover = true;
 
         var auto = IconButton(t, "Auto", ArtNames.ButtonRound, new Vector2(-36, -106), 66, pm.AutoPlay);
         Label(auto.transform, "Caption", "自动", new Vector2(0, 2), 21, Ink, outline: false);
@@ -212,7 +213,10 @@ internal static class MainPlayHud
         for (int i = 0; i < ItemNames.Length; i++)
         {
             pm.Item_Get_Effect[i] = ItemBanner(r, "Item_Get_" + i, i, ItemNames[i], Gold, 1.6f);
-            pm.Item_Fin_Effect[i] = ItemBanner(r, "Item_Fin_" + i, i, ItemEndNames[i], Muted, 1.2f);
+            // A potion's timer ends quietly: its end effect is an empty holder, not a blank banner.
+            pm.Item_Fin_Effect[i] = ItemEndNames[i].Length > 0
+                ? ItemBanner(r, "Item_Fin_" + i, i, ItemEndNames[i], Muted, 1.2f)
+                : Quiet(r, "Item_Fin_" + i);
         }
 
     }
@@ -262,6 +266,13 @@ internal static class MainPlayHud
         return band.gameObject;
     }
 
+    static GameObject Quiet(Transform r, string name)
+    {
+        var go = new GameObject(name, r);
+        go.SetActive(false);
+        return go;
+    }
+
     static GameObject ItemBanner(Transform r, string name, int item, string text, Color color, float life)
     {
         var pill = Pill(r, name, new Vector2(0, 52), new Vector2(330, 58));
@@ -279,7 +290,7 @@ internal static class MainPlayHud
         BossPanel(r, pm);
 
         // The pause menu: its buttons on the left, the controls on the right.
-        var pause = Dialog(r, "panel_Pause", "暂停", new Vector2(960, 430), out var pauseRoot);
+        var pause = Dialog(r, "panel_Pause", "暂停", new Vector2(960, 470), out var pauseRoot);
         Label(pause.transform, "Hint", "按 Esc 或 P 继续", new Vector2(-300, 110), 22, Muted);
         var resume = Button(pause.transform, "Resume", "继续游戏", new Vector2(-300, 40), new Vector2(270, 70), () => { SoundManager.me?.Click(); pm.UnPause(); }, green: true);
         resume.hotkey = Key.Enter;
@@ -287,15 +298,15 @@ internal static class MainPlayHud
         GameObject settings = null;
         Button(pause.transform, "Option", "设置", new Vector2(-300, -45), new Vector2(270, 70), () => { SoundManager.me?.Click(); settings?.SetActive(true); }).hotkey = Key.O;
         Button(pause.transform, "Quit", "返回大厅", new Vector2(-300, -130), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
-        Rect(pause.transform, "Divider", new Vector2(-130, -10), new Vector2(3, 300), new Color(1f, 0.9f, 0.7f, 0.25f));
-        ControlRows(pause.transform, new Vector2(-90, 140), 21, 40);
+        Rect(pause.transform, "Divider", new Vector2(-130, -2), new Vector2(3, 350), new Color(1f, 0.9f, 0.7f, 0.25f));
+        ControlRows(pause.transform, new Vector2(-90, 158), 21, 40);
         settings = OptionHud.Build(pauseRoot.transform, inRun: true, () => { SoundManager.me?.Cancel(); settings?.SetActive(false); }).Root;
         pm.panel_Pause = pauseRoot;
 
         // Shown once, before the first countdown of a new player's first run.
-        var card = Dialog(r, "Controls_Hint", "操作说明", new Vector2(760, 530), out var cardRoot);
-        ControlRows(card.transform, new Vector2(-320, 175), 23, 40);
-        Button(card.transform, "Ok", "知道了", new Vector2(0, -205), new Vector2(240, 68), pm.Controls_Hint_Close, green: true).hotkey = Key.Enter;
+        var card = Dialog(r, "Controls_Hint", "操作说明", new Vector2(760, 560), out var cardRoot);
+        ControlRows(card.transform, new Vector2(-320, 192), 23, 40);
+        Button(card.transform, "Ok", "知道了", new Vector2(0, -218), new Vector2(240, 68), pm.Controls_Hint_Close, green: true).hotkey = Key.Enter;
         pm.Controls_Hint = cardRoot;
 
         var autoNeed = Dialog(r, "AutoNeed_panel", "自动战斗", new Vector2(520, 320), out var autoRoot);
@@ -354,6 +365,9 @@ internal static class MainPlayHud
         ("喝药水", "Q，或药水按钮"),
         ("自动战斗", "F，或「自动」按钮"),
         ("暂停", "Esc / P"),
+        // Mana is both the spells' price and the floor's progress: a new player should know
+        // that a cast sets the clear back.
+        ("过关", "魔力攒满即过关，施法会消耗魔力"),
     };
 
     /// <summary>The controls as rows of name and keys, from <paramref name="topLeft"/> down.</summary>

@@ -36,10 +36,16 @@ public static class MainPlayScene
         SceneRegistry.Register(Name, Build);
     }
 
-    static void Build(Scene s)
+    static void Build(Scene s) => BuildRun(demo: false);
+
+    /// <summary>Everything of a run, with the run controller returned unstarted. A demo screen
+    /// (title, prologue, ending) is the same arena played by itself: it takes none of the launch
+    /// options, which belong to the player's own runs.</summary>
+    internal static PlayManager BuildRun(bool demo, bool prolouge = false, bool ending = false)
     {
         GameServices.Ensure();
         var run = new GameObject("Now_Data").AddComponent<Now_Data>();
+        if (demo) return BuildArena(run, demo, prolouge, ending);
         if (GameBoot.Launch.Autoplay) { run.Auto = true; run.Auto_Possible = true; }
         if (GameBoot.Launch.Invincible) run.gameObject.AddComponent<KeepInvincible>();
         // A floor asked for on the command line starts the first run there. It is applied once the
@@ -55,8 +61,12 @@ public static class MainPlayScene
             run.gameObject.AddComponent<StartFloor>().Floor = GameBoot.Launch.Floor;
             GameBoot.Launch.Floor = 0;
         }
+        return BuildArena(run, demo, prolouge, ending);
+    }
 
-        SoundSetup.Create();
+    static PlayManager BuildArena(Now_Data run, bool demo, bool prolouge, bool ending)
+    {
+        SoundSetup.Create(prolouge, ending);
         LayerTable();
 
         var cam = PlayCamera();
@@ -100,6 +110,8 @@ public static class MainPlayScene
         for (int i = 0; i < floors.Length; i++) pm.Stages[i] = floors[i];
         pm.Background = new[] { backdrops[0], backdrops[1], null };
         pm.easeType = EaseType.EaseInOutQuad;
+        pm.Demo = demo;
+        return pm;
     }
 
     /// <summary>Who meets whom: dead figures (13) touch nothing any more, and the faded-out

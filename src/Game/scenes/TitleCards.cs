@@ -4,7 +4,7 @@ using SlimeDepths.Engine.Rendering;
 
 namespace SlimeDepths.Game;
 
-/// <summary>Shared shapes of the boot screens: a vertical gradient and the slime emblem.</summary>
+/// <summary>Shared shapes of the splash screen: a vertical gradient and the slime emblem.</summary>
 internal static class CardShapes
 {
     public static void Gradient(DrawList list, Color top, Color bottom, int bands = 48)
@@ -62,53 +62,5 @@ public sealed class SplashCard : ScreenPainter
         CardShapes.Emblem(list, new Vector2(640, 300 + bob), 110, 1f - 0.04f * MathF.Sin(age * 6f), new Color(0.3f, 0.78f, 0.42f, 1));
         list.Text(Studio, new Vector2(640, 470), 44, new Color(1, 1, 1, fade), TextAlign.Center, new Color(0, 0, 0, 0.6f * fade));
         list.Text("呈现", new Vector2(640, 530), 30, new Color(0.8f, 0.85f, 1f, fade), TextAlign.Center);
-    }
-}
-
-/// <summary>The title screen until the title scene proper exists: the game's name and the start prompt.</summary>
-public sealed class TitleCard : ScreenPainter
-{
-    public string NextScene;
-    float age;
-
-    protected override void Start()
-    {
-        // The intro theme has no operation of its own in the sound manager; the title plays it directly.
-        var sm = SoundManager.me;
-        if (sm == null || sm.BGM_Intro == null) return;
-        var music = sm.CH[SoundManager.MusicChannel];
-        music.clip = sm.BGM_Intro;
-        music.loop = true;
-        music.Play();
-    }
-
-    protected override void Update()
-    {
-        age += Time.unscaledDeltaTime;
-        if (Input.BackPressed) { Application.Quit(); return; }
-        if (NextScene != null && age > 0.3f && Input.anyKeyDown)
-        {
-            SoundManager.me?.Click();
-            SceneManager.LoadScene(NextScene);
-        }
-    }
-
-    public override void Draw(DrawList list)
-    {
-        CardShapes.Gradient(list, new Color(0.07f, 0.1f, 0.2f), new Color(0.02f, 0.02f, 0.05f));
-        // cave silhouettes
-        for (int i = 0; i < 9; i++)
-        {
-            float x = i * 160 + 40, r = 70 + (i * 37 % 50);
-            CardShapes.Circle(list, new Vector2(x, 720 + r * 0.3f), r * 1.6f, new Color(0.04f, 0.05f, 0.1f, 1));
-            CardShapes.Circle(list, new Vector2(x + 80, -r * 0.4f), r, new Color(0.05f, 0.06f, 0.12f, 1));
-        }
-        CardShapes.Emblem(list, new Vector2(460, 560 + MathF.Sin(age * 2.6f) * 5), 60, 1, new Color(0.35f, 0.62f, 0.95f, 1));
-        CardShapes.Emblem(list, new Vector2(820, 570 + MathF.Sin(age * 2.2f + 1) * 5), 46, 1, new Color(0.95f, 0.45f, 0.35f, 1));
-        CardShapes.Emblem(list, new Vector2(640, 585 + MathF.Sin(age * 3f + 2) * 4), 34, 1, new Color(0.4f, 0.85f, 0.45f, 1));
-        list.Text("史莱姆深渊", new Vector2(640, 170), 112, new Color(1f, 0.86f, 0.35f, 1), TextAlign.Center, new Color(0.25f, 0.1f, 0.02f, 1));
-        list.Text("SLIME DEPTHS", new Vector2(640, 290), 40, new Color(0.85f, 0.9f, 1f, 1), TextAlign.Center, new Color(0, 0, 0, 0.7f));
-        float blink = 0.55f + 0.45f * MathF.Sin(age * 4f);
-        list.Text("按任意键开始", new Vector2(640, 400), 44, new Color(1, 1, 1, blink), TextAlign.Center, new Color(0, 0, 0, 0.8f * blink));
     }
 }

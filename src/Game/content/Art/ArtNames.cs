@@ -184,6 +184,8 @@ public static class ArtNames
     public const string Immune = "fx/immune";
     /// <summary>Speech balloon, nine-slice (see the sprite's border).</summary>
     public const string SpeechBubble = "hud/speech_bubble";
+    /// <summary>One of the three dots that bob in a speech balloon while its hero talks.</summary>
+    public const string SpeechDot = "hud/speech_dot";
 
     // ---- story props -------------------------------------------------------------------------
 
@@ -345,6 +347,8 @@ public static class ArtNames
     public const string PanelDark = "hud/panel_dark";
     public const string ButtonWide = "hud/button_wide";
     public const string ButtonWideGreen = "hud/button_wide_green";
+    /// <summary>A wide button that cannot be pressed (a revive already used).</summary>
+    public const string ButtonWideGrey = "hud/button_wide_grey";
     public const string CloseIcon = "hud/close";
     public const string GearIcon = "hud/gear";
     public const string HeartIcon = "hud/heart";

@@ -162,6 +162,7 @@ internal static class HudArt
         }, new Vector4(40, 40, 40, 40));
         Sprite(ArtNames.ButtonWide, 192, 72, p => WideButton(p, H("ffd24a"), H("f08a1a")), new Vector4(32, 32, 32, 34));
         Sprite(ArtNames.ButtonWideGreen, 192, 72, p => WideButton(p, H("9aff6a"), H("2ab04a")), new Vector4(32, 32, 32, 34));
+        Sprite(ArtNames.ButtonWideGrey, 192, 72, p => WideButton(p, H("b4b4bc"), H("6a6a74")), new Vector4(32, 32, 32, 34));
         Sprite(ArtNames.SpeechBubble, 128, 96, p =>
         {
             var path = p.NewPath();
@@ -169,6 +170,7 @@ internal static class HudArt
             path.MoveTo(-34, 26).LineTo(-42, 46).LineTo(-14, 26).Close();
             p.Fill(path, Paint.Vertical(-44, 46, Color.white, H("e8eef8")));
         }, new Vector4(32, 28, 32, 40));
+        Sprite(ArtNames.SpeechDot, 22, 22, p => p.Circle(0, 0, 8, H("5a4a8a")), outline: false);
     }
 
     static void WideButton(Painter p, Color top, Color bottom)
