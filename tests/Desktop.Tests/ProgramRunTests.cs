@@ -82,7 +82,9 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     /// <summary>A headless run driven by a script allocates nothing per frame in a steady scene,
-    /// so its exit line measures the game and not the loop around it.</summary>
+    /// so its exit line measures the game and not the loop around it. The lobby is that scene:
+    /// its services tick and its slimes wander, but nothing fights (the title plays a live arena,
+    /// whose fights are the fight benchmarks' to measure).</summary>
     [Fact]
     public void A_scripted_headless_run_allocates_nothing_per_frame()
     {
@@ -90,7 +92,7 @@ public sealed class ProgramRunTests : IDisposable
         File.WriteAllText(script, "999 tap 640 400\n"); // read every frame, due after the run
         long Allocated(string seconds)
         {
-            var r = GameProcess.Run(new[] { "--headless", "--scene", "Title", "--seed", "1", "--seconds", seconds,
+            var r = GameProcess.Run(new[] { "--headless", "--scene", "Lobby", "--seed", "1", "--seconds", seconds,
                 "--data-dir", Path.Combine(dir, "data" + seconds), "--script", script });
             Assert.True(r.Exit == 0, r.Err);
             var m = System.Text.RegularExpressions.Regex.Match(r.Out, @"allocated_bytes=(\d+)");
@@ -98,7 +100,7 @@ public sealed class ProgramRunTests : IDisposable
             return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         }
         long shortRun = Allocated("5"), longRun = Allocated("45");
-        // 2,400 more frames: slack for a one-off of a few kilobytes (the title's services now and
+        // 2,400 more frames: slack for a one-off of a few kilobytes (the lobby's services now and
         // then), not for a cost per frame (a delegate a frame would be 150 KB).
         Assert.True(longRun - shortRun < 16_000, $"{longRun - shortRun} B more in 2,400 more frames ({shortRun} B in 5 s, {longRun} B in 45 s)");
     }
