@@ -52,6 +52,8 @@ public struct KeySet
     }
     public readonly bool Any => (lo | hi) != 0;
     public void Clear() { lo = 0; hi = 0; }
+    /// <summary>Adds every key of <paramref name="other"/>.</summary>
+    public void UnionWith(in KeySet other) { lo |= other.lo; hi |= other.hi; }
 }
 
 /// <summary>
