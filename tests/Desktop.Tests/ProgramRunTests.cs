@@ -22,13 +22,23 @@ public sealed class ProgramRunTests : IDisposable
         return Path.Combine(blocker, name);
     }
 
-    [Fact]
-    public void A_display_that_does_not_answer_is_one_line_and_exit_2()
+    [Theory]
+    [InlineData("nothing listens there")]
+    [InlineData("it takes the connection and never replies")]
+    public void A_display_that_does_not_answer_is_one_line_and_exit_2(string display)
     {
-        var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = ":8765", ["WAYLAND_DISPLAY"] = null });
+        string name = ":8765";
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        if (display != "nothing listens there")
+        {
+            // Display N over TCP is port 6000 + N; the kernel takes the connection, nobody answers.
+            silent.Start();
+            name = "127.0.0.1:" + (((System.Net.IPEndPoint)silent.LocalEndpoint).Port - 6000);
+        }
+        var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = name, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, r.Exit);
         var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("cannot open the display ':8765'", line);
+        Assert.Contains(display == "nothing listens there" ? "cannot open the display ':8765'" : $"the display '{name}' does not answer", line);
     }
 
     [Fact]
@@ -72,7 +82,9 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     /// <summary>A headless run driven by a script allocates nothing per frame in a steady scene,
-    /// so its exit line measures the game and not the loop around it.</summary>
+    /// so its exit line measures the game and not the loop around it. The lobby is that scene:
+    /// its services tick and its slimes wander, but nothing fights (the title plays a live arena,
+    /// whose fights are the fight benchmarks' to measure).</summary>
     [Fact]
     public void A_scripted_headless_run_allocates_nothing_per_frame()
     {
@@ -80,7 +92,7 @@ public sealed class ProgramRunTests : IDisposable
         File.WriteAllText(script, "999 tap 640 400\n"); // read every frame, due after the run
         long Allocated(string seconds)
         {
-            var r = GameProcess.Run(new[] { "--headless", "--scene", "Title", "--seed", "1", "--seconds", seconds,
+            var r = GameProcess.Run(new[] { "--headless", "--scene", "Lobby", "--seed", "1", "--seconds", seconds,
                 "--data-dir", Path.Combine(dir, "data" + seconds), "--script", script });
             Assert.True(r.Exit == 0, r.Err);
             var m = System.Text.RegularExpressions.Regex.Match(r.Out, @"allocated_bytes=(\d+)");
@@ -88,7 +100,7 @@ public sealed class ProgramRunTests : IDisposable
             return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         }
         long shortRun = Allocated("5"), longRun = Allocated("45");
-        // 2,400 more frames: slack for a one-off of a few kilobytes (the title's services now and
+        // 2,400 more frames: slack for a one-off of a few kilobytes (the lobby's services now and
         // then), not for a cost per frame (a delegate a frame would be 150 KB).
         Assert.True(longRun - shortRun < 16_000, $"{longRun - shortRun} B more in 2,400 more frames ({shortRun} B in 5 s, {longRun} B in 45 s)");
     }
@@ -193,6 +205,7 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData("--data-dir --headless", 2, "--data-dir needs a value, not the option '--headless'")]
     [InlineData("--headless --seconds 0.1 --scene Ti\u001b[2Jtle", 0, "No scene named 'Ti\\x1B[2Jtle'")]
     [InlineData("--headless --seconds 0.1 --wat\u0007", 2, "unknown option '--wat\\x07'")]
+    [InlineData("--headless --seconds 0.1 --script /dev/zero", 2, "cannot read script /dev/zero: longer than 16 MB")]
     public void A_bad_command_line_gets_a_clear_line_with_nothing_raw_echoed(string line, int exit, string said)
     {
         var args = line.Split(' ').ToList();

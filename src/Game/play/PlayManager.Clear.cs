@@ -463,21 +463,29 @@ public partial class PlayManager
         for (int i = 0; i < pool.Length; i++) pool[i]?.SetActive(false);
     }
 
+    // Argument lists reused by every slide: a tween reads its arguments once, when it starts, so
+    // one list per shape of call serves them all and the demo screens' endless trips allocate
+    // nothing per step.
+    static readonly TweenArgs floorArgs = new TweenArgs().Set("islocal", true);
+    static readonly TweenArgs recycleArgs = new TweenArgs().Set("islocal", true);
+    static readonly TweenArgs backdropArgs = new TweenArgs().Set("islocal", true).SetEase(EaseType.Linear);
+    static readonly TweenArgs heroArgs = new();
+    static readonly TweenArgs shakeArgs = new();
+
     static void SlideFloor(Ground floor, Vector2 slot, EaseType ease, float time, string onArrive = null)
     {
         if (floor == null || !floor.gameObject.activeInHierarchy) return;
-        var args = Tween.Hash("y", slot.X, "z", slot.Y, "easetype", ease, "time", time, "islocal", true);
-        if (onArrive != null) args.Set("oncomplete", onArrive);
-        Tween.MoveTo(floor.gameObject, args);
+        var args = onArrive != null ? recycleArgs.Set("oncomplete", onArrive) : floorArgs;
+        Tween.MoveTo(floor.gameObject, args.Set("y", slot.X).Set("z", slot.Y).SetEase(ease).Set("time", time));
     }
 
     static void SlideBackdrop(GameObject backdrop, float height) =>
-        Tween.MoveTo(backdrop, Tween.Hash("y", height, "easetype", EaseType.Linear, "time", PlayManager.me != null ? PlayManager.me.TransitionTime : 1f, "islocal", true));
+        Tween.MoveTo(backdrop, backdropArgs.Set("y", height).Set("time", PlayManager.me != null ? PlayManager.me.TransitionTime : 1f));
 
     static void MoveHero(GameObject hero, Vector2 to, string ease, float time)
     {
         if (hero == null || !hero.activeInHierarchy) return;
-        Tween.MoveTo(hero, Tween.Hash("x", to.X, "y", to.Y, "easetype", ease, "time", time));
+        Tween.MoveTo(hero, heroArgs.Set("x", to.X).Set("y", to.Y).Set("easetype", ease).Set("time", time));
     }
 
     static Vector2 RandomArenaPoint(float minX, float maxX) => new(Rng.Range(minX, maxX), Rng.Range(-1.8f, 2f));
@@ -518,7 +526,7 @@ public partial class PlayManager
     static void ShakeCamera(float amount, float time)
     {
         var cam = Camera.main;
-        if (cam != null) Tween.ShakePosition(cam.gameObject, Tween.Hash("x", amount, "y", amount, "time", time));
+        if (cam != null) Tween.ShakePosition(cam.gameObject, shakeArgs.Set("x", amount).Set("y", amount).Set("time", time));
     }
 
     /// <summary>The boss most recently taken from the boss pool.</summary>
