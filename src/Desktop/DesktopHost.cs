@@ -36,7 +36,9 @@ sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        window = WindowSettings.Load(launch.DataDir);
+        if (window.Width != Screen.VirtualWidth || window.Height != Screen.VirtualHeight) Raylib.SetWindowSize(window.Width, window.Height);
+        if (o.Fullscreen || window.Fullscreen) { Raylib.ToggleBorderlessWindowed(); fullscreen = true; }
         target = Raylib.LoadRenderTexture(Screen.VirtualWidth, Screen.VirtualHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 
@@ -65,7 +67,7 @@ sealed class DesktopHost : IDisposable
         bool first = true;
         while (!quit && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyMap.FullScreen)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyMap.FullScreen)) ToggleFullscreen();
             KeepMinimumSize();
             TrackFocus(world);
             ReadInput(ref input);
@@ -82,6 +84,7 @@ sealed class DesktopHost : IDisposable
             if (Application.isQuitting) quit = true;
             if (o.Seconds >= 0 && clock >= o.Seconds) quit = true;
         }
+        RememberWindow();
         if (clock > 0) Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {Time.frameCount} frames in {clock:F1} s ({Time.frameCount / clock:F1} fps)"));
         if (failedShots > 0) Log.Error($"{failedShots} screenshot(s) could not be saved");
         return World.UnhandledErrors > 0 || failedShots > 0 ? 1 : 0;
@@ -96,6 +99,37 @@ sealed class DesktopHost : IDisposable
     }
 
     static bool IsKeyDown(KeyboardKey k) => Raylib.IsKeyDown(k);
+
+    WindowSettings window = new();
+    bool fullscreen;
+
+    void ToggleFullscreen()
+    {
+        if (!fullscreen) KeepWindowedSize();
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+        RememberWindow();
+    }
+
+    /// <summary>The size the window had as a window, so that leaving full screen (or the next
+    /// start) finds it again.</summary>
+    void KeepWindowedSize()
+    {
+        if (fullscreen || Raylib.IsWindowMinimized()) return;
+        var (w, h) = WindowLimits.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        window.Width = Math.Min(w, WindowSettings.MaxSide);
+        window.Height = Math.Min(h, WindowSettings.MaxSide);
+    }
+
+    /// <summary>Writes the window's size and full-screen choice for the next start; runs driven by
+    /// a script or taking a screenshot leave the player's choice alone.</summary>
+    void RememberWindow()
+    {
+        if (script != null || launch.Options.Screenshot != null) return;
+        KeepWindowedSize();
+        window.Fullscreen = fullscreen;
+        window.Save(launch.DataDir);
+    }
 
     /// <summary>The window manager may ignore the size hint (or there may be none); a window
     /// shrunk below what the HUD needs is put back to that size.</summary>
@@ -120,6 +154,8 @@ sealed class DesktopHost : IDisposable
     void ReadInput(ref InputFrame f)
     {
         KeyMap.Read(IsKeyDown, ref f);
+        var pad = GamepadMap.Read();
+        GamepadMap.Apply(pad, ref f);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float scale = MathF.Min(w / (float)Screen.VirtualWidth, h / (float)Screen.VirtualHeight);
         float vw = Screen.VirtualWidth * scale, vh = Screen.VirtualHeight * scale;
@@ -137,8 +173,20 @@ sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, Screen.VirtualWidth, -Screen.VirtualHeight);
-        Raylib.DrawTexturePro(target.Texture, src, view, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(target.Texture, src, Shaken(view), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The desktop's vibration: the picture shakes a few pixels, less and less, while the
+    /// game's vibration lasts.</summary>
+    Rectangle Shaken(Rectangle r)
+    {
+        float left = Handheld.ShakeLeft;
+        if (left <= 0) return r;
+        float amount = 8f * (r.Width / Screen.VirtualWidth) * left / Handheld.ShakeSeconds;
+        r.X += MathF.Sin((float)clock * 97f) * amount;
+        r.Y += MathF.Cos((float)clock * 71f) * amount;
+        return r;
     }
 
     bool SaveScreenshot(string path)
