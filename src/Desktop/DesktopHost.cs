@@ -30,7 +30,9 @@ sealed class DesktopHost : IDisposable
     {
         var o = launch.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: the picture is drawn into an off-screen target, which is not
+        // multisampled, and the window only receives that target as one axis-aligned quad.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Screen.VirtualWidth, Screen.VirtualHeight, "Slime Depths · 史莱姆深渊");
         if (!Raylib.IsWindowReady()) { Log.Error("The window could not be created"); return 3; }
         Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
@@ -65,6 +67,9 @@ sealed class DesktopHost : IDisposable
 
         var input = new InputFrame();
         bool first = true;
+        // Made once: lambdas written in the loop would be new delegates every frame.
+        Action<string> shoot = f => pendingShot = f;
+        Action stop = () => quit = true;
         while (!quit && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyMap.FullScreen)) ToggleFullscreen();
@@ -74,7 +79,7 @@ sealed class DesktopHost : IDisposable
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             clock += dt;
-            script?.Apply(clock, ref input, f => pendingShot = f, () => quit = true);
+            script?.Apply(clock, ref input, shoot, stop);
             if (o.Screenshot != null && pendingShot == null && clock >= o.After) { pendingShot = o.Screenshot; o.Screenshot = null; quit = true; }
             world.Step(dt, input, draw);
             Present();

@@ -32,6 +32,8 @@ sealed unsafe class TextRenderer : IDisposable
     }
 
     public bool HasFont => loaded;
+    /// <summary>The raylib font (the draw benchmark's bare loop draws with it).</summary>
+    internal Font Face => font;
     public int GlyphCount => loaded ? font.GlyphCount : 0;
 
     void Build()

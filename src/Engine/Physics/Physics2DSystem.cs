@@ -385,8 +385,10 @@ public sealed class Physics2DSystem : EngineSystem
         if (!Shapes.Overlap(a.shape, b.shape, out var n, out float depth, out var point))
         {
             // Solid pairs already touching stay in contact while within the skin (nothing to push).
-            if (trigger || !Contacts.Touching(a, b, false)) return;
+            // The shapes are tested first: most candidates are apart, and that is cheaper than the lookup.
+            if (trigger) return;
             if (!Shapes.Overlap(a.shape.Grown(ContactSkin), b.shape, out n, out _, out point)) return;
+            if (!Contacts.Touching(a, b, false)) return;
             Contacts.Touch(a, b, false, stepCount, n, point, vb - va);
             return;
         }
