@@ -257,6 +257,34 @@ public class UiInputTests
         Assert.Equal(winner, UIInput.WidgetAt(new Vector2(665, 360)).name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOverlayGivenItsLayerAfterItWasEnabledIsDrawnAndPressedOverTheHud(bool disabledMeanwhile)
+    {
+        var clicks = new StringBuilder();
+        using var host = new HeadlessHost();
+        host.Load("ui", _ => new GameObject("HUD").AddComponent<UIRoot>());
+        host.Step();
+        // A lasting overlay is live at once: adding its root enables it, and only then is it
+        // given its layer. The HUD of the next scene is made after it, with a button under its own.
+        var overlay = new GameObject("Overlay");
+        Component.DontDestroyOnLoad(overlay);
+        var root = overlay.AddComponent<UIRoot>();
+        root.drawLayer = 900;
+        Ui.Button(overlay.transform, "Over", 0, 0, 200, 100, clicks);
+        if (disabledMeanwhile) { overlay.SetActive(false); overlay.SetActive(true); }
+        host.Load("next", _ =>
+        {
+            var hud = new GameObject("HUD").AddComponent<UIRoot>();
+            Ui.Button(hud.transform, "Hud", 0, 0, 200, 100, clicks);
+        });
+        host.Step();
+        Ui.Tap(host, 640, 360);
+        Assert.Equal("Over", clicks.ToString());
+        Assert.Equal("Over", Ui.Commands(DrawKind.Sprite).Select(c => c.Sprite).Last());
+    }
+
     [Fact]
     public void TheRouterSaysWhoHasThePress()
     {
