@@ -29,6 +29,7 @@ sealed class DesktopHost : IDisposable
     public int Run()
     {
         var o = launch.Options;
+        driven = script != null || o.Screenshot != null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the picture is drawn into an off-screen target, which is not
         // multisampled, and the window only receives that target as one axis-aligned quad.
@@ -107,6 +108,8 @@ sealed class DesktopHost : IDisposable
 
     WindowSettings window = new();
     bool fullscreen;
+    /// <summary>A run driven by a script or taking a screenshot: it leaves the player's window settings alone.</summary>
+    bool driven;
 
     void ToggleFullscreen()
     {
@@ -130,7 +133,7 @@ sealed class DesktopHost : IDisposable
     /// a script or taking a screenshot leave the player's choice alone.</summary>
     void RememberWindow()
     {
-        if (script != null || launch.Options.Screenshot != null) return;
+        if (driven) return;
         KeepWindowedSize();
         window.Fullscreen = fullscreen;
         window.Save(launch.DataDir);
