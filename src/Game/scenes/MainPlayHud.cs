@@ -378,7 +378,7 @@ internal static class MainPlayHud
         ("暂停", "Esc / P"),
         // Mana is both the spells' price and the floor's progress: a new player should know
         // that a cast sets the clear back.
-        ("过关", "魔力攒满即过关，施法会消耗魔力"),
+        ("过关", "攒满魔力或打倒首领，施法消耗魔力"),
     };
 
     /// <summary>The controls as rows of name and keys, from <paramref name="topLeft"/> down.</summary>
