@@ -78,6 +78,10 @@ public static class Input
         prevPointer = hasPrev ? pointer : f.Pointer; pointer = f.Pointer; hasPrev = true;
     }
 
+    /// <summary>Uses up this frame's press of <paramref name="k"/>: a key that pressed a button
+    /// (a dialog's cancel on Escape) is not also the Back key of the screen under it.</summary>
+    internal static void Use(Key k) => prevHeld[k] = held[k];
+
     public static bool GetKey(Key k) => held[k];
     public static bool GetKeyDown(Key k) => held[k] && !prevHeld[k];
     public static bool GetKeyUp(Key k) => !held[k] && prevHeld[k];
