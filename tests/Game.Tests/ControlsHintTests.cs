@@ -57,7 +57,7 @@ public class ControlsHintTests
         s.Host.Press(Key.Escape);
         s.Step(2);
         var shown = Texts(s.Pm.panel_Pause);
-        foreach (var part in new[] { "方向键", "WASD", "摇杆", "点击场地", "空格", "Tab", "1–4", "Q", "F", "Esc / P", "施法会消耗魔力" })
+        foreach (var part in new[] { "方向键", "WASD", "摇杆", "点击场地", "空格", "Tab", "1–4", "Q", "F", "Esc / P", "施法消耗魔力" })
             Assert.Contains(part, shown);
     }
 

@@ -7,12 +7,31 @@ namespace SlimeDepths.Game.Tests;
 public class LobbyAllocationTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_lobby_at_rest_allocates_nothing_per_frame(bool videoPanel)
+    [InlineData("bare")]
+    [InlineData("video panel")]
+    [InlineData("item popup under the daily reward")]
+    [InlineData("offline income and the gold shop")]
+    public void The_lobby_at_rest_allocates_nothing_per_frame(string what)
     {
         using var s = LobbyTestSupport.Open();
         var lobby = s.Lobby;
+        bool videoPanel = what == "video panel";
+        if (what == "item popup under the daily reward")
+        {
+            lobby.Item_Panel_Open();
+            s.Settle();
+            lobby.Item_Popup_Open(3);
+            Assert.True(lobby.item_Popup[3].activeSelf);
+            lobby.Day = 3;
+            lobby.Reward(); // today's cell pulses
+        }
+        if (what == "offline income and the gold shop")
+        {
+            lobby.Open_Gold_Recharge();
+            SocialManager.exitGold = 900;
+            lobby.offline_Income.Look();
+            Assert.True(lobby.offline_Income.Shown);
+        }
         if (videoPanel)
         {
             lobby.Open_Video_Recharge();

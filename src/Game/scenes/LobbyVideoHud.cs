@@ -58,6 +58,7 @@ internal static class LobbyVideoHud
         Label(ribbon.transform, "Title", "看视频领福利", new Vector2(0, 3), 32, Color.white);
         var close = IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(PanelSize.X / 2 - 20, PanelSize.Y / 2 - 20), 52, lobby.Close_Video_Recharge);
         close.name = "Close";
+        LobbyShopHud.ShopTabs(t, lobby, 0);
         var bonuses = Bonuses();
         for (int i = 0; i < bonuses.Length; i++)
         {
