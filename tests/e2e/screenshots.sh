@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the real program under Xvfb and saves screenshots a person can look at:
 #   out/floor1.png    floor 1 in play (countdown over, waves spawning, both heroes)
-#   out/fight.png     floor 1 a little later: a fight with drops, automatic fighting on
+#   out/fight-*.png   floor 1 a little later: a fight with drops, automatic fighting on
 #   out/clear-*.png   floor 1 being cleared: the clear panel and the slide to floor 2
 #   out/floor950.png  floor 950 in play
 # usage: tests/e2e/screenshots.sh [path/to/slime-depths.dll]
@@ -19,10 +19,16 @@ run() { # name, script text, extra args...
       echo "screenshots: the $name run failed (see $out/$name.log)" >&2; rm -rf "$data"; return 1; }
   rm -rf "$data"
 }
-run floor1 "6 screenshot $out/floor1.png
-6.2 quit" --scene MainPlay
-run fight "$(for t in 14 18 22; do echo "$t screenshot $out/fight-$t.png"; done; echo "22.5 quit")" --scene MainPlay --autoplay
-run clear "$(for t in $(seq 26 2 60); do echo "$t screenshot $out/clear-$t.png"; done; echo "60.5 quit")" --scene MainPlay --autoplay
+# A fresh profile opens floor 1 with its story and the controls card: a new player reads them,
+# pressing Enter once a second for the first ten seconds.
+read_through="$(for t in 1 2 3 4 5 6 7 8 9 10; do echo "$t press Enter"; done)"
+run floor1 "$read_through
+16 screenshot $out/floor1.png
+16.2 quit" --scene MainPlay
+run fight "$read_through
+$(for t in 24 28 32; do echo "$t screenshot $out/fight-$t.png"; done; echo "32.5 quit")" --scene MainPlay --autoplay
+run clear "$read_through
+$(for t in $(seq 26 2 60); do echo "$t screenshot $out/clear-$t.png"; done; echo "60.5 quit")" --scene MainPlay --autoplay
 run floor950 "8 screenshot $out/floor950.png
 8.2 quit" --scene MainPlay --floor 950 --autoplay
 for f in "$out"/floor1.png "$out"/floor950.png; do python3 "$here/pngcheck.py" "$f" 1280 720; done
