@@ -28,9 +28,10 @@ internal static class LobbySpellHud
         var t = card.transform;
         for (int chain = 0; chain < 4; chain++)
         {
-            float y = 150 - chain * 108;
+            // Rows close enough that the captions of the bottom row stay clear of the footer.
+            float y = 156 - chain * 105;
             // Bands are drawn behind their row, not as its parent: a widget's alpha carries down.
-            Rect(t, "Chain_" + chain, new Vector2(0, y), new Vector2(360, 100), new Color(0, 0, 0, chain % 2 == 0 ? 0.22f : 0.1f));
+            Rect(t, "Chain_" + chain, new Vector2(0, y), new Vector2(360, 98), new Color(0, 0, 0, chain % 2 == 0 ? 0.22f : 0.1f));
             var band = Node(t, "Row_" + chain, new Vector2(0, y));
             Label(band.transform, "Name", Chains[chain], new Vector2(-150, 0), 22, Muted);
             for (int k = 0; k < 3; k++)
