@@ -29,6 +29,7 @@ sealed class DesktopHost : IDisposable
     public int Run()
     {
         var o = launch.Options;
+        driven = script != null || o.Screenshot != null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the picture is drawn into an off-screen target, which is not
         // multisampled, and the window only receives that target as one axis-aligned quad.
@@ -38,7 +39,9 @@ sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        window = WindowSettings.Load(launch.DataDir);
+        if (window.Width != Screen.VirtualWidth || window.Height != Screen.VirtualHeight) Raylib.SetWindowSize(window.Width, window.Height);
+        if (o.Fullscreen || window.Fullscreen) { Raylib.ToggleBorderlessWindowed(); fullscreen = true; }
         target = Raylib.LoadRenderTexture(Screen.VirtualWidth, Screen.VirtualHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 
@@ -70,7 +73,7 @@ sealed class DesktopHost : IDisposable
         Action stop = () => quit = true;
         while (!quit && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyMap.FullScreen)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyMap.FullScreen)) ToggleFullscreen();
             KeepMinimumSize();
             TrackFocus(world);
             ReadInput(ref input);
@@ -87,6 +90,7 @@ sealed class DesktopHost : IDisposable
             if (Application.isQuitting) quit = true;
             if (o.Seconds >= 0 && clock >= o.Seconds) quit = true;
         }
+        RememberWindow();
         if (clock > 0) Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {Time.frameCount} frames in {clock:F1} s ({Time.frameCount / clock:F1} fps)"));
         if (failedShots > 0) Log.Error($"{failedShots} screenshot(s) could not be saved");
         return World.UnhandledErrors > 0 || failedShots > 0 ? 1 : 0;
@@ -101,6 +105,39 @@ sealed class DesktopHost : IDisposable
     }
 
     static bool IsKeyDown(KeyboardKey k) => Raylib.IsKeyDown(k);
+
+    WindowSettings window = new();
+    bool fullscreen;
+    /// <summary>A run driven by a script or taking a screenshot: it leaves the player's window settings alone.</summary>
+    bool driven;
+
+    void ToggleFullscreen()
+    {
+        if (!fullscreen) KeepWindowedSize();
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+        RememberWindow();
+    }
+
+    /// <summary>The size the window had as a window, so that leaving full screen (or the next
+    /// start) finds it again.</summary>
+    void KeepWindowedSize()
+    {
+        if (fullscreen || Raylib.IsWindowMinimized()) return;
+        var (w, h) = WindowLimits.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        window.Width = Math.Min(w, WindowSettings.MaxSide);
+        window.Height = Math.Min(h, WindowSettings.MaxSide);
+    }
+
+    /// <summary>Writes the window's size and full-screen choice for the next start; runs driven by
+    /// a script or taking a screenshot leave the player's choice alone.</summary>
+    void RememberWindow()
+    {
+        if (driven) return;
+        KeepWindowedSize();
+        window.Fullscreen = fullscreen;
+        window.Save(launch.DataDir);
+    }
 
     /// <summary>The window manager may ignore the size hint (or there may be none); a window
     /// shrunk below what the HUD needs is put back to that size.</summary>
@@ -125,6 +162,8 @@ sealed class DesktopHost : IDisposable
     void ReadInput(ref InputFrame f)
     {
         KeyMap.Read(IsKeyDown, ref f);
+        var pad = GamepadMap.Read();
+        GamepadMap.Apply(pad, ref f);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float scale = MathF.Min(w / (float)Screen.VirtualWidth, h / (float)Screen.VirtualHeight);
         float vw = Screen.VirtualWidth * scale, vh = Screen.VirtualHeight * scale;
@@ -154,8 +193,20 @@ sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, Screen.VirtualWidth, -Screen.VirtualHeight);
-        Raylib.DrawTexturePro(target.Texture, src, view, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(target.Texture, src, Shaken(view), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The desktop's vibration: the picture shakes a few pixels, less and less, while the
+    /// game's vibration lasts.</summary>
+    Rectangle Shaken(Rectangle r)
+    {
+        float left = Handheld.ShakeLeft;
+        if (left <= 0) return r;
+        float amount = 8f * (r.Width / Screen.VirtualWidth) * left / Handheld.ShakeSeconds;
+        r.X += MathF.Sin((float)clock * 97f) * amount;
+        r.Y += MathF.Cos((float)clock * 71f) * amount;
+        return r;
     }
 
     bool SaveScreenshot(string path)

@@ -97,10 +97,13 @@ static class FontFile
         return face;
     }
 
+    /// <summary>Largest font file read; the biggest CJK collections are a few tens of megabytes.</summary>
+    public const int MaxFontBytes = 64 * 1024 * 1024;
+
     /// <summary>The bytes of one face: the file itself for TTF/OTF, the first face for a TTC.</summary>
     public static byte[] ReadFace(string path, int faceIndex = 0)
     {
-        var data = File.ReadAllBytes(path);
+        var data = InputFile.ReadAll(path, MaxFontBytes);
         if (data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
             return ExtractFace(data, faceIndex);
         return data;

@@ -114,7 +114,8 @@ public sealed class Options
             }
         }
         if (o.Screenshot != null && o.After < 0) o.After = 3;
-        if (o.Seconds >= 0 && !o.Headless && o.Screenshot == null && o.Error == null) { /* a windowed run may also stop after S seconds */ }
+        // A headless run draws nothing, so its screenshot could only be a silent failure.
+        if (o.Screenshot != null && o.Headless) o.Error ??= "--screenshot needs a window; it cannot be taken in a --headless run";
         return o;
     }
 

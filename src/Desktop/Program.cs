@@ -6,6 +6,9 @@ namespace SlimeDepths.Desktop;
 
 static class Program
 {
+    /// <summary>Largest script file read: far more events than a day of play needs.</summary>
+    const int MaxScriptBytes = 16 * 1024 * 1024;
+
     static int Main(string[] args)
     {
         var o = Options.Parse(args);
@@ -34,12 +37,13 @@ static class Program
         {
             try
             {
-                script = InputScript.Parse(File.ReadAllText(o.Script), out var errors);
+                script = InputScript.Parse(System.Text.Encoding.UTF8.GetString(InputFile.ReadAll(o.Script, MaxScriptBytes)), out var errors);
                 foreach (var e in errors) Console.Error.WriteLine($"slime-depths: {PrintableText.Escape(o.Script)}: {e}");
                 if (errors.Count > 0) return 2;
             }
             catch (IOException e) { Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}"); return 2; }
             catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}"); return 2; }
+            catch (InvalidDataException e) { Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}"); return 2; }
         }
         KillSwitch.InstallFromEnvironment();
 

@@ -31,13 +31,13 @@ static class ServiceSettings
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(InputFile.ReadAll(path, 1024 * 1024));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("config_url", out var v)
                 && v.ValueKind == JsonValueKind.String)
                 return v.GetString();
             Log.Error($"{path}: no \"config_url\" text; no remote configuration");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
             Log.Error($"{path} could not be read ({e.Message}); no remote configuration");
         }

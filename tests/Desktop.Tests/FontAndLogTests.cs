@@ -63,11 +63,13 @@ public class FontCheckTests
     [InlineData("text", "is not a usable font")]
     [InlineData("cut collection", "could not be read")]
     [InlineData("cut font", "is not a usable font")]
+    [InlineData("endless device", "longer than 64 MB")]
     public void A_preferred_font_that_is_not_a_font_falls_back_to_the_system_font_with_a_log_line(string kind, string logged)
     {
         string bad = Path.Combine(Path.GetTempPath(), "sd-font-" + Guid.NewGuid().ToString("N") + ".ttf");
         var system = File.ReadAllBytes(FontFile.Locate(null));
-        File.WriteAllBytes(bad, kind switch
+        if (kind == "endless device") File.CreateSymbolicLink(bad, "/dev/zero"); // reads without end
+        else File.WriteAllBytes(bad, kind switch
         {
             "text" => "not a font"u8.ToArray(),
             "cut collection" => system.AsSpan(0, 64).ToArray(), // the collection header names a face past the end

@@ -9,7 +9,8 @@ public class OptionsTests
     [InlineData("--seconds nan --headless", "--seconds: 'nan' is not a number of seconds")]
     [InlineData("--seconds -1", "is not a number of seconds")]
     [InlineData("--data-dir", "--data-dir needs a value")]
-    public void An_option_is_never_taken_as_the_value_of_the_one_before(string line, string error)
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
+    public void A_command_line_that_cannot_do_what_it_asks_is_refused(string line, string error)
     {
         var o = Options.Parse(line.Split(' '));
         Assert.NotNull(o.Error);

@@ -22,13 +22,23 @@ public sealed class ProgramRunTests : IDisposable
         return Path.Combine(blocker, name);
     }
 
-    [Fact]
-    public void A_display_that_does_not_answer_is_one_line_and_exit_2()
+    [Theory]
+    [InlineData("nothing listens there")]
+    [InlineData("it takes the connection and never replies")]
+    public void A_display_that_does_not_answer_is_one_line_and_exit_2(string display)
     {
-        var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = ":8765", ["WAYLAND_DISPLAY"] = null });
+        string name = ":8765";
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        if (display != "nothing listens there")
+        {
+            // Display N over TCP is port 6000 + N; the kernel takes the connection, nobody answers.
+            silent.Start();
+            name = "127.0.0.1:" + (((System.Net.IPEndPoint)silent.LocalEndpoint).Port - 6000);
+        }
+        var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = name, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, r.Exit);
         var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("cannot open the display ':8765'", line);
+        Assert.Contains(display == "nothing listens there" ? "cannot open the display ':8765'" : $"the display '{name}' does not answer", line);
     }
 
     [Fact]
@@ -195,6 +205,7 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData("--data-dir --headless", 2, "--data-dir needs a value, not the option '--headless'")]
     [InlineData("--headless --seconds 0.1 --scene Ti\u001b[2Jtle", 0, "No scene named 'Ti\\x1B[2Jtle'")]
     [InlineData("--headless --seconds 0.1 --wat\u0007", 2, "unknown option '--wat\\x07'")]
+    [InlineData("--headless --seconds 0.1 --script /dev/zero", 2, "cannot read script /dev/zero: longer than 16 MB")]
     public void A_bad_command_line_gets_a_clear_line_with_nothing_raw_echoed(string line, int exit, string said)
     {
         var args = line.Split(' ').ToList();

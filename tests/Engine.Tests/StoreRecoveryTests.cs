@@ -124,6 +124,65 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Theory]
+    [InlineData("UTF-8 with a byte-order mark")]
+    [InlineData("UTF-16 with a byte-order mark")]
+    [InlineData("UTF-16, big-endian, with a byte-order mark")]
+    [InlineData("a comma after the last value")]
+    [InlineData("comments")]
+    [InlineData("Windows line ends")]
+    public void A_hand_edited_profile_is_read_as_it_was_meant_instead_of_falling_back_to_the_backup(string edit)
+    {
+        File.WriteAllText(Bak, Doc(1000));
+        string doc = "{\n  \"FirstPlay\": 1,\n  \"Now_Gold\": 12345\n}\n";
+        byte[] bytes = edit switch
+        {
+            "UTF-8 with a byte-order mark" => Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(doc)).ToArray(),
+            "UTF-16 with a byte-order mark" => Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(doc)).ToArray(),
+            "UTF-16, big-endian, with a byte-order mark" => Encoding.BigEndianUnicode.GetPreamble().Concat(Encoding.BigEndianUnicode.GetBytes(doc)).ToArray(),
+            "a comma after the last value" => Encoding.UTF8.GetBytes(doc.Replace("12345\n", "12345,\n")),
+            "comments" => Encoding.UTF8.GetBytes(doc.Replace("{\n", "{ /* gold by hand */\n  // one more\n")),
+            _ => Encoding.UTF8.GetBytes(doc.Replace("\n", "\r\n")),
+        };
+        File.WriteAllBytes(Main, bytes);
+
+        var s = PreferenceStore.Open(Main);
+        Assert.Equal("loaded", s.Origin);
+        Assert.Equal(12345, s.GetInt("Now_Gold"));
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("{\"FirstPlay\": 1, \"Now_Gold\": 12345")]
+    [InlineData("{\"FirstPlay\": 1, \"Now_Gold\": 12345,")]
+    [InlineData("{\"FirstPlay\": 1, \"Now_Gold\": 12345 /* cut")]
+    public void A_cut_profile_is_never_taken_for_a_hand_edited_one(string cut)
+    {
+        File.WriteAllText(Bak, Doc(1000));
+        File.WriteAllText(Main, cut);
+        var s = PreferenceStore.Open(Main);
+        Assert.Equal("backup", s.Origin);
+        Assert.Equal(1000, s.GetInt("Now_Gold"));
+    }
+
+    [Fact]
+    public void A_key_longer_than_any_of_the_game_is_dropped_and_keys_are_logged_without_control_characters()
+    {
+        string longKey = new('k', 200_000);
+        string bigValue = new('v', PreferenceStore.MaxStringLength + 1);
+        File.WriteAllText(Main, "{\"" + longKey + "\": 1, \"\\u001b[2J\": \"" + bigValue + "\", \"Now_Gold\": 3}");
+
+        var s = PreferenceStore.Open(Main);
+        Assert.Equal(3, s.GetInt("Now_Gold"));
+        Assert.False(s.HasKey(longKey));
+        Assert.True(Log.History.Contains("a key of 200000 characters"));
+        Assert.True(Log.History.Contains("'\\x1B[2J' holds a string of"));
+        Assert.DoesNotContain(Log.History.Lines(), l => l.Contains('\u001b'));
+        s.SetInt("Now_Gold", 4);
+        s.Save();
+        Assert.InRange(new FileInfo(Main).Length, 0, PreferenceStore.MaxStringLength + 200);
+    }
+
+    [Theory]
     [InlineData("a folder")]
     [InlineData("a pipe")]
     [InlineData("a link to a pipe")]

@@ -257,6 +257,34 @@ public class UiInputTests
         Assert.Equal(winner, UIInput.WidgetAt(new Vector2(665, 360)).name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOverlayGivenItsLayerAfterItWasEnabledIsDrawnAndPressedOverTheHud(bool disabledMeanwhile)
+    {
+        var clicks = new StringBuilder();
+        using var host = new HeadlessHost();
+        host.Load("ui", _ => new GameObject("HUD").AddComponent<UIRoot>());
+        host.Step();
+        // A lasting overlay is live at once: adding its root enables it, and only then is it
+        // given its layer. The HUD of the next scene is made after it, with a button under its own.
+        var overlay = new GameObject("Overlay");
+        Component.DontDestroyOnLoad(overlay);
+        var root = overlay.AddComponent<UIRoot>();
+        root.drawLayer = 900;
+        Ui.Button(overlay.transform, "Over", 0, 0, 200, 100, clicks);
+        if (disabledMeanwhile) { overlay.SetActive(false); overlay.SetActive(true); }
+        host.Load("next", _ =>
+        {
+            var hud = new GameObject("HUD").AddComponent<UIRoot>();
+            Ui.Button(hud.transform, "Hud", 0, 0, 200, 100, clicks);
+        });
+        host.Step();
+        Ui.Tap(host, 640, 360);
+        Assert.Equal("Over", clicks.ToString());
+        Assert.Equal("Over", Ui.Commands(DrawKind.Sprite).Select(c => c.Sprite).Last());
+    }
+
     [Fact]
     public void TheRouterSaysWhoHasThePress()
     {
@@ -409,6 +437,34 @@ public class UiInputTests
         host.Press(Key.Enter);
         host.Step(2);
         Assert.Equal("top", clicks.ToString());
+    }
+
+    sealed class BackReader : Behaviour
+    {
+        public int seen;
+        protected internal override void Update() { if (Input.BackPressed) seen++; }
+    }
+
+    [Theory]
+    [InlineData(true, "cancel", 0)]
+    [InlineData(false, "", 1)]
+    public void A_key_that_pressed_a_button_is_used_up_for_the_rest_of_the_frame(bool shown, string clicked, int seenByScreen)
+    {
+        var clicks = new StringBuilder();
+        BackReader screen = null;
+        UIButton cancel = null;
+        using var host = Ui.Scene(root =>
+        {
+            screen = new GameObject("Screen").AddComponent<BackReader>();
+            cancel = Ui.Button(root, "cancel", 0, 0, 100, 100, clicks);
+            cancel.hotkey = Key.Escape;
+        });
+        cancel.gameObject.SetActive(shown);
+        host.Step();
+        host.Press(Key.Escape);
+        host.Step(2);
+        Assert.Equal(clicked, clicks.ToString());
+        Assert.Equal(seenByScreen, screen.seen);
     }
 
     // what lies over the button: nothing, a picture that takes no presses, a screen that does,

@@ -57,7 +57,22 @@ public class ControlsHintTests
         s.Host.Press(Key.Escape);
         s.Step(2);
         var shown = Texts(s.Pm.panel_Pause);
-        foreach (var part in new[] { "方向键", "WASD", "摇杆", "点击场地", "空格", "Tab", "1–4", "Q", "F", "Esc / P", "施法会消耗魔力" })
+        foreach (var part in new[] { "方向键", "WASD", "摇杆", "点击场地", "空格", "Tab", "1–4", "Q", "F", "Esc / P", "施法消耗魔力" })
             Assert.Contains(part, shown);
+    }
+
+    /// <summary>Siblings draw in order of depth: a mana ball frozen in flight by the pause
+    /// must sit under the menu, not over its buttons.</summary>
+    [Fact]
+    public void A_mana_ball_in_flight_stays_under_the_pause_menu()
+    {
+        using var s = PlayTestSupport.Open(3);
+        s.Step();
+        var ball = s.Run.mp_Particle[0];
+        foreach (var dialog in new[] { s.Pm.panel_Pause, s.Pm.Controls_Hint, s.Pm.AutoNeed_panel, s.Pm.Exit_Panel })
+        {
+            Assert.Same(ball.transform.parent, dialog.transform.parent);
+            Assert.True(dialog.GetComponent<UIPanel>().depth > ball.GetComponent<UISprite>().depth, dialog.name + " is drawn under the mana balls");
+        }
     }
 }

@@ -46,6 +46,52 @@ public class DialogAndLanguageTests
     }
 
     [Fact]
+    public void In_the_lobby_the_no_video_dialog_is_on_top_for_drawing_taps_and_Escape()
+    {
+        try
+        {
+            using var s = LobbyTestSupport.Open(() => AdsModify.Sdk = new OverlayVideoSdk { LoadSeconds = 30f });
+            s.Step(2);
+            AdsModify.ShowRewardVideo("test", null, null); // nothing loaded yet: the player is told
+            s.Step(2);
+            var texts = new List<string>();
+            var render = Engine.Rendering.RenderSystem.Instance;
+            render.Collect();
+            foreach (var c in render.List.Items) if (c.Kind == Engine.Rendering.DrawKind.Text) texts.Add(c.Text);
+            int message = texts.IndexOf("广告还没准备好"), departure = texts.IndexOf("出发");
+            Assert.True(message > departure && departure >= 0, string.Join(" | ", texts));
+            Assert.Equal("好的", texts[^1]);
+
+            // Its button, under the pointer, takes the tap; the lobby under it does not.
+            var ok = OnlyDialog().positiveBtn;
+            var at = ok.widget.LocalToScreen(System.Numerics.Vector2.Zero);
+            Assert.Same(ok.widget, UIInput.WidgetAt(at));
+            s.Host.PointerDown(at.X, at.Y);
+            s.Step();
+            s.Host.PointerUp();
+            s.Step(2);
+            Assert.True(OnlyDialogGone());
+            Assert.Equal(0, s.Lobby.UI_Number);
+
+            // Over the video panel, Escape answers the dialog and leaves the panel open; the next
+            // Escape is the lobby's Back again.
+            s.Lobby.Open_Video_Recharge();
+            AdsModify.ShowRewardVideo("test", null, null);
+            s.Step(2);
+            s.Host.Press(Key.Escape);
+            s.Step(2);
+            Assert.True(OnlyDialogGone());
+            Assert.True(s.Lobby.panel_Video_Recharge.activeSelf);
+            Assert.Equal(16, s.Lobby.UI_Number);
+            s.Host.Press(Key.Escape);
+            s.Step(2);
+            Assert.False(s.Lobby.panel_Video_Recharge.activeSelf);
+            Assert.Equal(0, s.Lobby.UI_Number);
+        }
+        finally { AdsModify.Sdk = null; }
+    }
+
+    [Fact]
     public void A_dialog_is_drawn_over_the_earlier_ones_and_a_button_without_action_only_closes()
     {
         using var w = new ServiceWorld();

@@ -30,6 +30,8 @@ public class LobbyBackKeyTests
         new("offline income", Lobby_Manager.UI_Offline, l => l.offline_Income.panel_GetGold, 0, l => { SocialManager.exitGold = 400; l.offline_Income.Look(); }),
         new("offline income over the daily reward", Lobby_Manager.UI_Offline, l => l.offline_Income.panel_GetGold, Lobby_Manager.UI_Daily,
             l => { l.Day = 2; l.Reward(); SocialManager.exitGold = 400; l.offline_Income.Look(); }),
+        new("offline income over the options panel", Lobby_Manager.UI_Offline, l => l.offline_Income.panel_GetGold, 5,
+            l => { l.Option_Open(); SocialManager.exitGold = 400; l.offline_Income.Look(); }),
         new("new spell", 9, l => l.popup_NewSkill.gameObject, 0, l => l.Open_New_Skill(4)),
         new("departure screen", 10, l => null, 0, l => l.Ready_To_Go()),
         new("no gold", 13, l => l.popup_NO_Gold, 0),

@@ -66,6 +66,18 @@ public class OfflineIncomeTests
     }
 
     [Fact]
+    public void A_lobby_on_its_way_into_a_run_keeps_the_income_for_the_next_lobby()
+    {
+        using var s = Open(1800);
+        s.Settle();
+        s.Lobby.Start_From_1F();
+        SocialManager.exitGold = 400;
+        s.Lobby.offline_Income.Look();
+        Assert.False(s.Lobby.offline_Income.Shown);
+        Assert.Equal(400, SocialManager.exitGold);
+    }
+
+    [Fact]
     public void A_negative_time_away_pays_nothing()
     {
         Assert.Equal(0, GetGold.Amount(-500, 1800));

@@ -173,4 +173,21 @@ public class ShopItemTests
         Assert.True(s.Lobby.item_Button[9].Buy_Fin.activeSelf);
         Assert.Equal(0, World.UnhandledErrors);
     }
+
+    [Fact]
+    public void An_item_won_with_a_video_shows_owned_on_the_tab_and_is_not_sold_again()
+    {
+        using var s = OpenTab(() => PlayerData.Now_Gold = 1000);
+        var all = new List<VideoLuck>();
+        s.Lobby.panel_Video_Recharge.GetComponentsInChildren(all, includeInactive: true);
+        s.Lobby.Open_Video_Recharge();
+        s.Step();
+        all.Single(v => v.num == 2).button.Click(); // the automatic-fighting bonus
+        Assert.True(s.Lobby.item_Button[4].Buy_Fin.activeSelf);
+        s.Lobby.Close_Video_Recharge();
+        s.Settle();
+        Buy(s, 4);
+        Assert.Equal(1000, PlayerData.Now_Gold);
+        Assert.Equal(0, PlayerData.Item_Buy_count[4]);
+    }
 }

@@ -1,4 +1,5 @@
 using SlimeDepths.Engine;
+using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game.Tests;
 
@@ -253,6 +254,28 @@ public class ShopStoreTests
         lobby.Close_Video_Recharge();
         Assert.False(lobby.panel_bg.activeSelf);
         Assert.Equal(0, lobby.UI_Number);
+    }
+
+    [Fact]
+    public void The_tabs_down_a_recharge_panel_lead_to_the_other_two()
+    {
+        using var s = Open();
+        var lobby = s.Lobby;
+        UIButton Tab(GameObject panel, string caption) => panel.transform.Find("Tab_" + caption).GetComponent<UIButton>();
+        lobby.Open_Gold_Recharge();
+        Tab(lobby.panel_Gold_Recharge, "钻石").Click();
+        Assert.True(lobby.panel_Crystal_Recharge.activeSelf);
+        Assert.False(lobby.panel_Gold_Recharge.activeSelf);
+        Assert.Equal(6, lobby.UI_Number);
+        Tab(lobby.panel_Crystal_Recharge, "福利").Click();
+        Assert.True(lobby.panel_Video_Recharge.activeSelf);
+        Assert.False(lobby.panel_Crystal_Recharge.activeSelf);
+        Assert.Equal(16, lobby.UI_Number);
+        Tab(lobby.panel_Video_Recharge, "金币").Click();
+        Assert.True(lobby.panel_Gold_Recharge.activeSelf);
+        Assert.False(lobby.panel_Video_Recharge.activeSelf);
+        Assert.True(lobby.panel_bg.activeSelf);
+        Assert.Equal(7, lobby.UI_Number);
     }
 
     /// <summary>Runs an action when its object is shown.</summary>

@@ -257,10 +257,20 @@ public class StoryTests
         Assert.False(copy.gameObject.activeSelf);
         Assert.True(Player.me.gameObject.activeSelf);
         Assert.True(s.Until(() => !after.Waiting, 3.5f));
+        int runGold = s.Run.get_Coin, bankGold = PlayerData.Now_Gold, allGold = PlayerData.All_Get_Gold;
+        Assert.True(runGold > 0, "the copy dropped no gold");
         ReadToTheEnd(s, after);
         Assert.False(s.Pm.SpecialStage);
         if (floor == PlayManager.LastFloor)
+        {
             Assert.True(s.Until(() => s.Pm.panel_LastClear.activeSelf, 3f), "the last floor did not hand over to the ending");
+            // The last run ends without a result screen: its gold is banked before the ending counts it, once.
+            Assert.Equal(bankGold + runGold, PlayerData.Now_Gold);
+            Assert.Equal(allGold + runGold, PlayerData.All_Get_Gold);
+            Assert.Equal(0, s.Run.get_Coin);
+            Assert.True(s.Until(() => SceneManager.GetActiveScene()?.name == "Final_Ending", 12f), "the ending scene did not load");
+            Assert.Equal(bankGold + runGold, PlayerData.Now_Gold);
+        }
         else
             Assert.True(s.Until(() => s.Floor == floor + 1, 6f), "the floor was not cleared after the cure");
         Assert.Equal(0, World.UnhandledErrors);

@@ -194,7 +194,15 @@ public class TimeControllerTests
     [InlineData(3725, "1:02:05")]
     [InlineData(86399, "23:59:59")]
     [InlineData(360000, "100:00:00")]
-    public void Countdown_texts(int seconds, string text) => Assert.Equal(text, TimeController.GetCountdownStr(seconds));
+    public void Countdown_texts(int seconds, string text)
+    {
+        Assert.Equal(text, TimeController.GetCountdownStr(seconds));
+        // The allocation-free writer the labels use gives the same text, and refuses a short buffer.
+        Span<char> buf = stackalloc char[16];
+        Assert.True(TimeController.TryWriteCountdown(seconds, buf, out int n));
+        Assert.Equal(text, buf[..n].ToString());
+        Assert.False(TimeController.TryWriteCountdown(seconds, buf[..(text.Length - 1)], out _));
+    }
 
     [Fact]
     public void Asking_for_a_key_without_a_record_is_reported_and_touches_nothing()

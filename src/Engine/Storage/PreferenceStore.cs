@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using SlimeDepths.Engine.Hosting;
 
 namespace SlimeDepths.Engine.Storage;
 
@@ -12,10 +14,11 @@ namespace SlimeDepths.Engine.Storage;
 /// always a complete save, and a kill at any moment leaves the newest complete save readable. At
 /// start, a store file that does not parse is moved aside and the newest readable copy (an unused
 /// temporary file, then the backup) is put back in its place, durably, before anything else writes.
-/// A file that cannot be read for another reason (permissions) is not damage: it is left alone and
-/// the session plays in memory. Values are read across int and float forms when that is exact;
-/// anything else is logged with its key and reads as the caller's default. The game never stops on
-/// a bad file, a full disk or a folder it may not write.
+/// A file that cannot be read for another reason (permissions, or a folder, device or pipe in its
+/// place) is not damage: it is left alone and the session plays in memory. Values are read across
+/// int and float forms when that is exact; anything else is logged with its key and reads as the
+/// caller's default. The game never stops or waits for ever on a bad file, a full disk or a folder
+/// it may not write.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -24,6 +27,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Longest store file read. A profile is a few kilobytes; a hand-edited one with a
     /// huge value is still read (and its value cut), but nothing reads without end.</summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
+    /// <summary>Longest key kept: the game's keys are a few dozen characters, and a longer one
+    /// would be rewritten by every save.</summary>
+    public const int MaxKeyLength = 256;
 
     readonly Dictionary<string, StoreEntry> values = new(StringComparer.Ordinal);
     readonly List<StoreEntry> sorted = new();
@@ -181,13 +187,15 @@ public sealed class PreferenceStore : IDisposable
         var read = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
         try
         {
-            var text = new ReadOnlyMemory<byte>(bytes);
-            // A byte-order mark is how some editors save UTF-8; it is not part of the document.
-            if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(Utf8Text(bytes), HandEdited);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (p.Name.Length > MaxKeyLength)
+                {
+                    Log.Error($"Preferences: a key of {p.Name.Length} characters ('{Shown(p.Name)}') is no key of the game; dropped");
+                    continue;
+                }
                 var e = new StoreEntry(p.Name);
                 var v = p.Value;
                 switch (v.ValueKind)
@@ -208,7 +216,7 @@ public sealed class PreferenceStore : IDisposable
                         string rawValue = v.GetRawText();
                         if (rawValue.Length > MaxStringLength)
                         {
-                            Log.Error($"Preferences: '{p.Name}' holds a {v.ValueKind} of {rawValue.Length} characters; dropped");
+                            Log.Error($"Preferences: '{Shown(p.Name)}' holds a {v.ValueKind} of {rawValue.Length} characters; dropped");
                             continue;
                         }
                         e.kind = StoreEntry.Kind.Raw;
@@ -229,12 +237,29 @@ public sealed class PreferenceStore : IDisposable
         return true;
     }
 
+    /// <summary>What hand-edited files may hold besides strict JSON: a comma after the last value
+    /// and comments. Neither can make a cut file look whole, whose closing brace is missing.</summary>
+    static readonly JsonDocumentOptions HandEdited = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>The document as UTF-8. A byte-order mark is how some editors save a file and is not
+    /// part of the document; one of UTF-16 says the file was saved in that encoding.</summary>
+    static ReadOnlyMemory<byte> Utf8Text(byte[] bytes)
+    {
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) return bytes.AsMemory(3);
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE) return Encoding.UTF8.GetBytes(Encoding.Unicode.GetString(bytes, 2, bytes.Length - 2));
+        if (bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF) return Encoding.UTF8.GetBytes(Encoding.BigEndianUnicode.GetString(bytes, 2, bytes.Length - 2));
+        return bytes;
+    }
+
+    /// <summary>A key or value from the file as a log line may show it (no control characters).</summary>
+    static string Shown(string text) => PrintableText.Escape(text, 80);
+
     static string Capped(string key, string value)
     {
         if (value == null || value.Length <= MaxStringLength) return value ?? "";
         int keep = MaxStringLength;
         if (char.IsHighSurrogate(value[keep - 1])) keep--;
-        Log.Error($"Preferences: '{key}' holds a string of {value.Length} characters; cut to {keep}");
+        Log.Error($"Preferences: '{Shown(key)}' holds a string of {value.Length} characters; cut to {keep}");
         return value[..keep];
     }
 
@@ -285,7 +310,7 @@ public sealed class PreferenceStore : IDisposable
     {
         if (e.reported) return;
         e.reported = true;
-        Log.Error($"Preferences: '{e.Key}' holds {Describe(e)} where {wanted} was expected; using {replacement}");
+        Log.Error($"Preferences: '{Shown(e.Key)}' holds {Describe(e)} where {wanted} was expected; using {replacement}");
     }
 
     static string Describe(StoreEntry e)
@@ -369,7 +394,7 @@ public sealed class PreferenceStore : IDisposable
     {
         var snap = new StoreSnapshot();
         snap.Fill(Sorted());
-        return System.Text.Encoding.UTF8.GetString(snap.Data, 0, snap.Length);
+        return Encoding.UTF8.GetString(snap.Data, 0, snap.Length);
     }
 
     /// <summary>Saves the values as they are now. In the background mode the write happens

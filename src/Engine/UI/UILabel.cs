@@ -122,6 +122,10 @@ public sealed class UILabel : UIWidget
         Show(buf[..n]);
     }
 
+    /// <summary>Shows these characters without allocating once the label has shown a text of
+    /// that length (a clock that changes every second, written into a buffer of the caller's).</summary>
+    public void SetChars(ReadOnlySpan<char> chars) => Show(chars);
+
     static string Format(int decimals) => decimals switch { 0 => "N0", 1 => "N1", 2 => "N2", 3 => "N3", _ => "N" + decimals };
 
     static bool Put(Span<char> buf, ref int n, string s)

@@ -11,8 +11,24 @@ namespace SlimeDepths.Engine.UI;
 /// </summary>
 public sealed class UIRoot : Behaviour
 {
-    /// <summary>Draw layer of this hierarchy: the HUD draws at 100, overlays above. Read when the root is activated.</summary>
-    public int drawLayer = 100;
+    /// <summary>Draw layer of this hierarchy: the HUD draws at 100, overlays above. Setting it on
+    /// an active root moves the hierarchy to that layer at once: a root added to an object that is
+    /// already live is enabled by the adding, before its layer can be given.</summary>
+    public int drawLayer
+    {
+        get => drawLayer_;
+        set
+        {
+            if (drawLayer_ == value) return;
+            drawLayer_ = value;
+            if (!registered) return;
+            var ui = UISystem.Current;
+            ui?.Unregister(this);
+            ui?.Register(this);
+        }
+    }
+    int drawLayer_ = 100;
+    bool registered;
 
     internal int order; // registration order, ties between roots of one layer
     internal int stamp;
@@ -29,8 +45,8 @@ public sealed class UIRoot : Behaviour
     internal UIFrame FrameAt(int i) => nodes[i].frame;
     internal bool IsCurrent(UIWidget w) => w.layoutStamp == stamp && w.layoutIndex < count && nodes[w.layoutIndex].widget == w;
 
-    protected internal override void OnEnable() { layoutDirty = true; UISystem.Current?.Register(this); }
-    protected internal override void OnDisable() => UISystem.Current?.Unregister(this);
+    protected internal override void OnEnable() { layoutDirty = true; registered = true; UISystem.Current?.Register(this); }
+    protected internal override void OnDisable() { registered = false; UISystem.Current?.Unregister(this); }
 
     /// <summary>Screen pixels (origin top-left, y down) to root space (origin at the centre, y up).</summary>
     public static Vector2 ScreenToLocal(Vector2 screen) =>

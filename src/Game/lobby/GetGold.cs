@@ -58,6 +58,9 @@ public sealed class GetGold : Behaviour
     {
         int away = SocialManager.exitGold;
         if (!Shows(away)) return;
+        var lobby = Lobby_Manager.me;
+        // A lobby on its way into a run keeps the income for the next lobby.
+        if (lobby != null && lobby.GS == GameState.End) return;
         int cap = Cap;
         int amount = Amount(away, cap);
         panel_GetGold?.SetActive(true);
@@ -66,8 +69,7 @@ public sealed class GetGold : Behaviour
         doubleButton?.SetActive(Offers_Double(away, cap));
         // The haste needs a hero in a run.
         fast?.SetActive(Player.me != null);
-        var lobby = Lobby_Manager.me;
-        if (lobby != null) lobby.UI_Number = lobby.Reward_Panels_State();
+        lobby?.Reward_Panel_Opened();
     }
 
     static int Multiplied(int amount) => (int)Math.Min(int.MaxValue, (long)amount * SocialManager.SubRate);

@@ -57,7 +57,7 @@ public partial class Lobby_Manager
         SoundManager.me?.Congretu();
         Daily_Panel?.SetActive(true);
         daily_Open = true;
-        UI_Number = Reward_Panels_State();
+        Reward_Panel_Opened();
     }
 
     /// <summary>Takes today's reward: the day and the time are stored and the purse saved before
@@ -102,12 +102,23 @@ public partial class Lobby_Manager
     /// <summary>The offline income panel the lobby holds, if any.</summary>
     public GetGold offline_Income;
 
+    /// <summary>The overlay state the reward panels opened over (the tour, the options panel, or 0).</summary>
+    int ui_Under_Rewards;
+
+    /// <summary>A reward panel has just been shown: the Back key goes to it, and comes back to what
+    /// was open under it once the reward panels are gone.</summary>
+    public void Reward_Panel_Opened()
+    {
+        if (UI_Number != UI_Daily && UI_Number != UI_Offline) ui_Under_Rewards = UI_Number;
+        UI_Number = Reward_Panels_State();
+    }
+
     /// <summary>The Back key's state of the reward panels still on screen: the offline income over
-    /// the daily reward, then the daily reward, then the bare lobby.</summary>
+    /// the daily reward, then the daily reward, then whatever they opened over.</summary>
     public int Reward_Panels_State()
     {
         if (offline_Income != null && offline_Income.Shown) return UI_Offline;
         if (daily_Open && Daily_Panel != null && Daily_Panel.activeSelf) return UI_Daily;
-        return 0;
+        return ui_Under_Rewards;
     }
 }

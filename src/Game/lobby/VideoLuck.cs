@@ -104,6 +104,14 @@ public sealed class VideoLuck : Behaviour
         if (what == shown && value == shownValue) return;
         shown = what;
         shownValue = value;
+        // The cool-down changes every second while the panel is open: written into the label's
+        // own text, it allocates nothing.
+        Span<char> clock = stackalloc char[32];
+        if (what == Shown.Countdown && TimeController.TryWriteCountdown(value, clock, out int n))
+        {
+            label.SetChars(clock[..n]);
+            return;
+        }
         label.text = what switch
         {
             Shown.Allowance => LeftToday + value.ToString(CultureInfo.InvariantCulture),

@@ -150,7 +150,7 @@ internal static class LobbyShopHud
 
     // ---- the recharge panels -------------------------------------------------------------------
 
-    static readonly Vector2 RechargeSize = new(1010, 560);
+    internal static readonly Vector2 RechargeSize = new(1010, 560);
 
     /// <summary>The gold and crystal recharge panels, the confirmation and the store's panels.</summary>
     public static void RechargePanels(Transform r, Lobby_Manager lobby)
@@ -198,10 +198,29 @@ internal static class LobbyShopHud
         return panel;
     }
 
+    /// <summary>The three recharge panels' tabs down their left side, the panel's own lit green:
+    /// a tap on another goes straight to that panel.</summary>
+    public static void ShopTabs(Transform panel, Lobby_Manager lobby, int current)
+    {
+        var tabs = new (string caption, string icon, Action open)[]
+        {
+            ("福利", ArtNames.CrystalIcon, lobby.Open_Video_Recharge),
+            ("金币", ArtNames.CoinIcon, lobby.Open_Gold_Recharge),
+            ("钻石", ArtNames.CrystalPack(1), lobby.Open_Crystal_Recharge),
+        };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var tab = Button(panel, "Tab_" + tabs[i].caption, "", new Vector2(-RechargeSize.X / 2 - 62, 150 - i * 112), new Vector2(118, 100), tabs[i].open, green: i == current);
+            Sprite(tab.transform, "Icon", tabs[i].icon, new Vector2(0, 16), new Vector2(46, 46));
+            Label(tab.transform, "Text", tabs[i].caption, new Vector2(0, -26), 21, Color.white);
+        }
+    }
+
     static GameObject GoldPanel(Transform r, Lobby_Manager lobby)
     {
         var panel = RechargePanel(r, "panel_Gold_Recharge", "金币商店", lobby.Close_Gold_Recharge);
         var t = panel.transform;
+        ShopTabs(t, lobby, 1);
         for (int k = 1; k < GameData.Gold_Option.Length; k++)
         {
             int i = k - 1;
@@ -223,6 +242,7 @@ internal static class LobbyShopHud
     {
         var panel = RechargePanel(r, "panel_Crystal_Recharge", "钻石商店", lobby.Close_Crystal_Recharge);
         var t = panel.transform;
+        ShopTabs(t, lobby, 2);
         for (int k = 0; k < GameData.Crystal_Option_ByCash.Length; k++)
         {
             var card = PackCard(t, "Crystal_" + k, new Vector2(-320 + (k % 3) * 320, 104 - (k / 3) * 232), ArtNames.CrystalPack(k), k >= 4);

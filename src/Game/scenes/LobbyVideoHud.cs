@@ -21,10 +21,10 @@ internal static class LobbyVideoHud
     {
         new(0, (10 * SocialManager.SubRate).ToString(CultureInfo.InvariantCulture) + " 钻石", "看完视频立即到账", ArtNames.CrystalIcon, TimeCtrlKey.EveryDayVideoCrystal, TimeCtrlKey.VideoCrystalCountDown),
         new(1, (5000 * SocialManager.SubRate).ToString("N0", CultureInfo.InvariantCulture) + " 金币", "看完视频立即到账", ArtNames.CoinIcon, TimeCtrlKey.EveryDayVideoGold, TimeCtrlKey.VideoGoldCountDown),
-        new(2, "自动战斗", "下一次冒险自动战斗", ArtNames.SwordIcon, TimeCtrlKey.EveryDayVideoAutoFight, TimeCtrlKey.AutoFightCountDown),
-        new(3, "幸运儿", "下一次冒险掉落更多", ArtNames.StarIcon, TimeCtrlKey.EveryDayVideoLucky, TimeCtrlKey.LuckyCountDown),
-        new(4, "备用药水", "下一次冒险多一瓶药水", ArtNames.Potion, TimeCtrlKey.EveryDayVideoHp, TimeCtrlKey.HpCountDown),
-        new(5, "技能加速", "下一次冒险技能冷却更短", ArtNames.ClockIcon, TimeCtrlKey.EveryDayVideoMagic, TimeCtrlKey.MagicCountDown),
+        new(2, "自动战斗", "下一次冒险自动战斗", ArtNames.ShopItem(4), TimeCtrlKey.EveryDayVideoAutoFight, TimeCtrlKey.AutoFightCountDown),
+        new(3, "幸运儿", "下一次冒险掉落更多", ArtNames.ShopItem(8), TimeCtrlKey.EveryDayVideoLucky, TimeCtrlKey.LuckyCountDown),
+        new(4, "备用药水", "下一次冒险多带三瓶药水", ArtNames.ShopItem(0), TimeCtrlKey.EveryDayVideoHp, TimeCtrlKey.HpCountDown),
+        new(5, "技能加速", "下一次冒险技能冷却更短", ArtNames.ShopItem(6), TimeCtrlKey.EveryDayVideoMagic, TimeCtrlKey.MagicCountDown),
     };
 
     static readonly Vector2 PanelSize = new(1010, 560);
@@ -58,18 +58,19 @@ internal static class LobbyVideoHud
         Label(ribbon.transform, "Title", "看视频领福利", new Vector2(0, 3), 32, Color.white);
         var close = IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(PanelSize.X / 2 - 20, PanelSize.Y / 2 - 20), 52, lobby.Close_Video_Recharge);
         close.name = "Close";
+        LobbyShopHud.ShopTabs(t, lobby, 0);
         var bonuses = Bonuses();
         for (int i = 0; i < bonuses.Length; i++)
         {
             float x = -320 + (i % 3) * 320, y = 100 - (i / 3) * 230;
-            Card(t, bonuses[i], new Vector2(x, y));
+            Card(t, bonuses[i], new Vector2(x, y), lobby);
         }
         Label(t, "Hint", "每种福利每天次数有限，领取后需要等待一段时间", new Vector2(0, -PanelSize.Y / 2 + 26), 19, Muted);
         lobby.panel_Video_Recharge = panel.gameObject;
         panel.gameObject.SetActive(false);
     }
 
-    static void Card(Transform parent, Bonus b, Vector2 at)
+    static void Card(Transform parent, Bonus b, Vector2 at, Lobby_Manager lobby)
     {
         var card = Sprite(parent, "Bonus_" + b.Num, ArtNames.Panel, at, new Vector2(296, 210), sliced: true);
         card.color = new Color(0.85f, 0.82f, 1f, 0.92f);
@@ -83,6 +84,9 @@ internal static class LobbyVideoHud
         luck.num = b.Num;
         luck.refresh = b.Allowance;
         luck.countdown = b.Cooldown;
+        // An item bonus marks its item owned on the item tab at once.
+        int item = VideoLuck.ItemOf(b.Num);
+        if (item >= 0 && item < lobby.item_Button.Length) luck.item = lobby.item_Button[item]?.gameObject;
         luck.button = Button(c, "Watch", "", new Vector2(0, -52), new Vector2(250, 82), luck.OnClick, green: true);
         // A bonus that is cooling down stays readable: its countdown is what the player looks at.
         luck.button.disabledTint = new Color(0.72f, 0.72f, 0.78f, 1f);

@@ -142,6 +142,7 @@ internal static class MainPlayHud
         stick.GetComponent<UIWidget>().SetAnchor(UIAnchor.Bottom);
         parts.Stick = stick.GetComponent<Joystick>();
         pm.joystick = stick;
+        SeeThrough(stick.GetComponent<UIWidget>());
 
         var swap = IconButton(stick.transform, "Swap", ArtNames.ButtonRound, new Vector2(0, 150), 62, pm.ChangePlayer);
         var swapIcon = swap.gameObject.AddComponent<HeroSwapIcon>();
@@ -157,6 +158,7 @@ internal static class MainPlayHud
         for (int i = 0; i < parts.SpellButtons.Length; i++)
             parts.SpellButtons[i].transform.localPosition = new Vector3(i % 2 == 0 ? -68 : 68, i < 2 ? 88 : -80, 0);
         pm.skill_button = spells;
+        SeeThrough(spells.GetComponent<UIWidget>());
 
         var potion = Box(c, "Potion", Vector2.Zero, new Vector2(110, 150), UIAnchor.Bottom);
         var drink = IconButton(potion.transform, "Button", ArtNames.PotionButton, new Vector2(0, -8), 96, pm.Potion_Using);
@@ -172,6 +174,7 @@ internal static class MainPlayHud
             pm.Potion_image[i] = icon.gameObject;
         }
         pm.potion_button = potion.gameObject;
+        SeeThrough(potion);
 
         pm.Joystick_Offset = StickAt;
         pm.Skill_Offset = SpellsAt;
@@ -266,6 +269,25 @@ internal static class MainPlayHud
         return band.gameObject;
     }
 
+    /// <summary>The control cluster fades while a hero stands behind it.</summary>
+    static void SeeThrough(UIWidget cluster)
+    {
+        var see = cluster.gameObject.AddComponent<HudSeeThrough>();
+        see.Fade = cluster;
+        see.Areas = new[] { cluster };
+    }
+
+    /// <summary>Draw order of the play screen's modal dialogs: over the mana balls (50) and the
+    /// upgrade flashes (60) that fly across the HUD, which would otherwise hang frozen over a
+    /// paused game's menu; under the talk window and the black screen.</summary>
+    public const int ModalDepth = 70;
+
+    static GameObject OnTop(GameObject dialogRoot)
+    {
+        dialogRoot.GetComponent<UIPanel>().depth = ModalDepth;
+        return dialogRoot;
+    }
+
     static GameObject Quiet(Transform r, string name)
     {
         var go = new GameObject(name, r);
@@ -301,18 +323,18 @@ internal static class MainPlayHud
         Rect(pause.transform, "Divider", new Vector2(-130, -2), new Vector2(3, 350), new Color(1f, 0.9f, 0.7f, 0.25f));
         ControlRows(pause.transform, new Vector2(-90, 158), 21, 40);
         settings = OptionHud.Build(pauseRoot.transform, inRun: true, () => { SoundManager.me?.Cancel(); settings?.SetActive(false); }).Root;
-        pm.panel_Pause = pauseRoot;
+        pm.panel_Pause = OnTop(pauseRoot);
 
         // Shown once, before the first countdown of a new player's first run.
         var card = Dialog(r, "Controls_Hint", "操作说明", new Vector2(760, 560), out var cardRoot);
         ControlRows(card.transform, new Vector2(-320, 192), 23, 40);
         Button(card.transform, "Ok", "知道了", new Vector2(0, -218), new Vector2(240, 68), pm.Controls_Hint_Close, green: true).hotkey = Key.Enter;
-        pm.Controls_Hint = cardRoot;
+        pm.Controls_Hint = OnTop(cardRoot);
 
         var autoNeed = Dialog(r, "AutoNeed_panel", "自动战斗", new Vector2(520, 320), out var autoRoot);
         Label(autoNeed.transform, "Text", "还没有自动战斗道具。\n在商店购买后即可让剑士自动作战。", new Vector2(0, 30), 24, Cream).lineSpacing = 1.5f;
         Button(autoNeed.transform, "Ok", "知道了", new Vector2(0, -92), new Vector2(230, 68), pm.AutoNeed_Close, green: true).hotkey = Key.Enter;
-        pm.AutoNeed_panel = autoRoot;
+        pm.AutoNeed_panel = OnTop(autoRoot);
 
         var addMax = Dialog(r, "panel_AddMax", "提升上限", new Vector2(560, 330), out var addRoot);
         var ask = Label(addMax.transform, "Text", "", new Vector2(0, 34), 26, Cream);
@@ -320,18 +342,18 @@ internal static class MainPlayHud
         pm.AddMax_label = ask;
         Button(addMax.transform, "Yes", "确定", new Vector2(-110, -96), new Vector2(190, 68), pm.AddMaxCoin, green: true);
         Button(addMax.transform, "No", "取消", new Vector2(110, -96), new Vector2(190, 68), () => { SoundManager.me?.Cancel(); pm.CloseAddMax(); });
-        pm.panel_AddMax = addRoot;
+        pm.panel_AddMax = OnTop(addRoot);
 
         var noCrystal = Dialog(r, "panel_No_Crystal", "钻石不足", new Vector2(480, 280), out var noRoot);
         Sprite(noCrystal.transform, "Icon", ArtNames.CrystalIcon, new Vector2(0, 30), new Vector2(70, 70));
         Button(noCrystal.transform, "Ok", "知道了", new Vector2(0, -80), new Vector2(220, 66), () => { SoundManager.me?.Cancel(); noRoot.SetActive(false); });
-        pm.panel_No_Crystal = noRoot;
+        pm.panel_No_Crystal = OnTop(noRoot);
 
         var exit = Dialog(r, "Exit_Panel", "退出游戏", new Vector2(480, 280), out var exitRoot);
         Label(exit.transform, "Text", "确定要退出游戏吗？", new Vector2(0, 24), 28, Cream);
         Button(exit.transform, "Yes", "退出", new Vector2(-105, -78), new Vector2(180, 66), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
         Button(exit.transform, "No", "取消", new Vector2(105, -78), new Vector2(180, 66), pm.Exit_Close, green: true);
-        pm.Exit_Panel = exitRoot;
+        pm.Exit_Panel = OnTop(exitRoot);
 
         GameOverPanel(r, pm);
         RatePanel(r, pm);
@@ -351,7 +373,7 @@ internal static class MainPlayHud
             pm.Final_Flash[i] = Sparkle(last.transform, names[i] + "_Flash", new Vector2(200, y));
         }
         (pm.Last_Playtime_Label, pm.Last_Hunting_Label, pm.Last_Boss_Label, pm.Last_DMG_Label, pm.Last_Coin_Label) = (values[0], values[1], values[2], values[3], values[4]);
-        pm.panel_LastClear = lastRoot;
+        pm.panel_LastClear = OnTop(lastRoot);
     }
 
     /// <summary>What each control does, by keyboard, mouse and on-screen buttons.</summary>
@@ -367,7 +389,7 @@ internal static class MainPlayHud
         ("暂停", "Esc / P"),
         // Mana is both the spells' price and the floor's progress: a new player should know
         // that a cast sets the clear back.
-        ("过关", "魔力攒满即过关，施法会消耗魔力"),
+        ("过关", "攒满魔力或打倒首领，施法消耗魔力"),
     };
 
     /// <summary>The controls as rows of name and keys, from <paramref name="topLeft"/> down.</summary>
@@ -545,7 +567,7 @@ internal static class MainPlayHud
         text.lineSpacing = 1.5f;
         Button(panel.transform, "Rate", "去评价", new Vector2(-120, -110), new Vector2(210, 68), pm.GoToRate, green: true).hotkey = Key.Enter;
         Button(panel.transform, "Later", "以后再说", new Vector2(120, -110), new Vector2(210, 68), pm.CancelRate).hotkey = Key.Escape;
-        pm.panel_Rateus = root;
+        pm.panel_Rateus = OnTop(root);
     }
 
     static GameObject BlackScreen(Transform r)

@@ -16,7 +16,7 @@ namespace SlimeDepths.Game;
 internal static class OptionHud
 {
     /// <summary>How a gamepad plays, as the settings panel tells it.</summary>
-    public const string Gamepad_Line = "手柄：左摇杆/十字键 移动 · A 挥剑 · X/Y/B/LB 技能 · RB 药水 · Start 暂停 · Back 返回";
+    public const string Gamepad_Line = "手柄：左摇杆/十字键 移动 · A 挥剑/确定 · X Y B LB 法术 · RB 药水 · LT 切换英雄 · RT 自动 · Start 暂停 · Back 返回";
 
     public sealed class Parts
     {

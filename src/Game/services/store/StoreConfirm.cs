@@ -53,8 +53,7 @@ public sealed class StoreConfirm : Behaviour
         disc.color = new Color(0.75f, 0.7f, 1f);
         HudKit.Sprite(disc.transform, "Pack", ArtNames.CrystalPack(pack), new Vector2(0, 4), new Vector2(124, 124));
         amountLabel = HudKit.Label(p, "Amount", "", new Vector2(-80, 104), 40, HudKit.Mana, TextAlign.Left);
-        HudKit.Sprite(p, "Crystal", ArtNames.CrystalIcon, new Vector2(-76 + 0, 50), new Vector2(40, 40));
-        priceLabel = HudKit.Label(p, "Price", "", new Vector2(-48, 50), 30, HudKit.Gold, TextAlign.Left);
+        priceLabel = HudKit.Label(p, "Price", "", new Vector2(-80, 50), 28, HudKit.Gold, TextAlign.Left);
         if ((uint)pack < (uint)GameData.Crystal_Option_ByCash.Length)
         {
             amountLabel.text = InApp_Button.Crystal_Label(pack).TrimEnd() + " 钻石";

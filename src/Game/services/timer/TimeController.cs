@@ -157,6 +157,27 @@ public sealed class TimeController : Behaviour
             : string.Format(CultureInfo.InvariantCulture, "{0:##:}{1:00:}{2:00}", h, m, s);
     }
 
+    /// <summary>Writes the text of <see cref="GetCountdownStr"/> into <paramref name="dst"/>
+    /// without allocating, for labels that show a cool-down ticking every second.</summary>
+    public static bool TryWriteCountdown(int cd, Span<char> dst, out int written)
+    {
+        int h = cd / 3600, m = cd % 3600 / 60, s = cd % 3600 % 60;
+        var inv = CultureInfo.InvariantCulture;
+        written = 0;
+        int w;
+        if (h != 0)
+        {
+            if (!h.TryFormat(dst, out w, "##:", inv)) return false;
+            written += w;
+            if (!m.TryFormat(dst[written..], out w, "00:", inv)) return false;
+        }
+        else if (!m.TryFormat(dst, out w, "00:", inv)) return false;
+        written += w;
+        if (!s.TryFormat(dst[written..], out w, "00", inv)) return false;
+        written += w;
+        return true;
+    }
+
     // ---- remote configuration -------------------------------------------------------------
 
     /// <summary>Asks for the remote configuration in the background, then applies it and loads the
