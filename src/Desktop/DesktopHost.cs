@@ -176,12 +176,12 @@ sealed class DesktopHost : IDisposable
         f.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) && (f.PointerDown || f.PointerInside);
     }
 
-    void Present() => Present(target, view, ref presentFilter);
+    void Present() => Present(target, Shaken(view), ref presentFilter);
 
     TextureFilter presentFilter = TextureFilter.Bilinear;
 
     /// <summary>Puts the frame drawn into <paramref name="target"/> into the window, scaled and
-    /// letterboxed into <paramref name="view"/>. At one pixel per pixel the target is read without
+    /// letterboxed (and shaken) into <paramref name="view"/>. At one pixel per pixel the target is read without
     /// filtering: every sample falls on a texel's centre, so the picture is the same and the
     /// filtering would only cost time (a software GL pays for it on every pixel).</summary>
     internal static void Present(RenderTexture2D target, Rectangle view, ref TextureFilter filter)
@@ -193,7 +193,7 @@ sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, Screen.VirtualWidth, -Screen.VirtualHeight);
-        Raylib.DrawTexturePro(target.Texture, src, Shaken(view), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(target.Texture, src, view, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }
 
