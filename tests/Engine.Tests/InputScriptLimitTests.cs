@@ -104,4 +104,17 @@ public class InputScriptLimitTests
         Assert.False(frame.PointerDown);
         Assert.Equal("a.png", shot);
     }
+
+    [Fact]
+    public void A_held_key_stays_down_in_a_frame_read_afresh_until_its_release()
+    {
+        var script = InputScript.Parse("1 key Right\n3 keyup Right", out _);
+        var frame = new InputFrame();
+        foreach (var (t, down) in new[] { (1.0, true), (2.0, true), (2.9, true), (3.0, false), (4.0, false) })
+        {
+            frame.Held.Clear();   // as a host that reads its keyboard every frame
+            script.Apply(t, ref frame, _ => { }, () => { });
+            Assert.Equal(down, frame.Held[Key.Right]);
+        }
+    }
 }

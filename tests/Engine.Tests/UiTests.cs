@@ -439,6 +439,34 @@ public class UiInputTests
         Assert.Equal("top", clicks.ToString());
     }
 
+    sealed class BackReader : Behaviour
+    {
+        public int seen;
+        protected internal override void Update() { if (Input.BackPressed) seen++; }
+    }
+
+    [Theory]
+    [InlineData(true, "cancel", 0)]
+    [InlineData(false, "", 1)]
+    public void A_key_that_pressed_a_button_is_used_up_for_the_rest_of_the_frame(bool shown, string clicked, int seenByScreen)
+    {
+        var clicks = new StringBuilder();
+        BackReader screen = null;
+        UIButton cancel = null;
+        using var host = Ui.Scene(root =>
+        {
+            screen = new GameObject("Screen").AddComponent<BackReader>();
+            cancel = Ui.Button(root, "cancel", 0, 0, 100, 100, clicks);
+            cancel.hotkey = Key.Escape;
+        });
+        cancel.gameObject.SetActive(shown);
+        host.Step();
+        host.Press(Key.Escape);
+        host.Step(2);
+        Assert.Equal(clicked, clicks.ToString());
+        Assert.Equal(seenByScreen, screen.seen);
+    }
+
     // what lies over the button: nothing, a picture that takes no presses, a screen that does,
     // and that screen over a button whose key is meant to reach it anyway
     [Theory]

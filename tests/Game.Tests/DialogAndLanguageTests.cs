@@ -46,7 +46,7 @@ public class DialogAndLanguageTests
     }
 
     [Fact]
-    public void In_the_lobby_the_no_video_dialog_is_drawn_over_the_screen_and_takes_the_tap()
+    public void In_the_lobby_the_no_video_dialog_is_on_top_for_drawing_taps_and_Escape()
     {
         try
         {
@@ -71,6 +71,21 @@ public class DialogAndLanguageTests
             s.Host.PointerUp();
             s.Step(2);
             Assert.True(OnlyDialogGone());
+            Assert.Equal(0, s.Lobby.UI_Number);
+
+            // Over the video panel, Escape answers the dialog and leaves the panel open; the next
+            // Escape is the lobby's Back again.
+            s.Lobby.Open_Video_Recharge();
+            AdsModify.ShowRewardVideo("test", null, null);
+            s.Step(2);
+            s.Host.Press(Key.Escape);
+            s.Step(2);
+            Assert.True(OnlyDialogGone());
+            Assert.True(s.Lobby.panel_Video_Recharge.activeSelf);
+            Assert.Equal(16, s.Lobby.UI_Number);
+            s.Host.Press(Key.Escape);
+            s.Step(2);
+            Assert.False(s.Lobby.panel_Video_Recharge.activeSelf);
             Assert.Equal(0, s.Lobby.UI_Number);
         }
         finally { AdsModify.Sdk = null; }

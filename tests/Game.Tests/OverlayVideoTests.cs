@@ -65,8 +65,10 @@ public class OverlayVideoTests
         }
     }
 
-    [Fact]
-    public void Skipping_gives_no_reward_and_runs_fail()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skipping_gives_no_reward_and_runs_fail(bool byEscape)
     {
         var (w, _) = Start();
         using (w)
@@ -75,7 +77,8 @@ public class OverlayVideoTests
             var o = new Outcome();
             o.Ask();
             w.Seconds(0.5f);
-            Overlay(w).skipButton.Click();
+            if (byEscape) { w.Host.Press(Key.Escape); w.Host.Step(); }
+            else Overlay(w).skipButton.Click();
             w.Host.Step();
             Assert.Equal((0, 1), (o.Complete, o.Fail));
             Assert.Null(Overlay(w));

@@ -111,6 +111,22 @@ public class StoryTests
     }
 
     [Fact]
+    public void The_spell_keys_do_not_reach_the_spell_buttons_under_the_talk_window()
+    {
+        var (s, e) = OpenWith((Speaker.Wizard, Event_Action.None, null), (Speaker.Swordman, Event_Action.None, null));
+        using var _ = s;
+        UntilReady(s, e);
+        var slot = Player_Magician.me.skill_Buttons[0];
+        slot.CanCasting = slot.ManaEnough = true;
+        s.Run.mp = 500f;
+        s.Host.Press(Key.D1);
+        s.Step(3);
+        Assert.Equal(500f, s.Run.mp);
+        Assert.True(slot.CanCasting);
+        Assert.Equal(0, e.event_step);
+    }
+
+    [Fact]
     public void The_buttons_are_ignored_while_a_scripted_movement_runs()
     {
         var (s, e) = OpenWith((Speaker.Wizard, Event_Action.None, null), (Speaker.Wizard, Event_Action.Charge, "Cure_Fake"), (Speaker.Swordman, Event_Action.None, null));
@@ -257,10 +273,20 @@ public class StoryTests
         Assert.False(copy.gameObject.activeSelf);
         Assert.True(Player.me.gameObject.activeSelf);
         Assert.True(s.Until(() => !after.Waiting, 3.5f));
+        int runGold = s.Run.get_Coin, bankGold = PlayerData.Now_Gold, allGold = PlayerData.All_Get_Gold;
+        Assert.True(runGold > 0, "the copy dropped no gold");
         ReadToTheEnd(s, after);
         Assert.False(s.Pm.SpecialStage);
         if (floor == PlayManager.LastFloor)
+        {
             Assert.True(s.Until(() => s.Pm.panel_LastClear.activeSelf, 3f), "the last floor did not hand over to the ending");
+            // The last run ends without a result screen: its gold is banked before the ending counts it, once.
+            Assert.Equal(bankGold + runGold, PlayerData.Now_Gold);
+            Assert.Equal(allGold + runGold, PlayerData.All_Get_Gold);
+            Assert.Equal(0, s.Run.get_Coin);
+            Assert.True(s.Until(() => SceneManager.GetActiveScene()?.name == "Final_Ending", 12f), "the ending scene did not load");
+            Assert.Equal(bankGold + runGold, PlayerData.Now_Gold);
+        }
         else
             Assert.True(s.Until(() => s.Floor == floor + 1, 6f), "the floor was not cleared after the cure");
         Assert.Equal(0, World.UnhandledErrors);

@@ -4,26 +4,50 @@
 #   out/fight.png     floor 1 a little later: a fight with drops, automatic fighting on
 #   out/clear-*.png   floor 1 being cleared: the clear panel and the slide to floor 2
 #   out/floor950.png  floor 950 in play
+# The runs play as a player who has been here before: the story of floors 1 and 2 and the
+# controls card are marked as seen, so that the frames show the fight and not a talk window.
+# It fails when a frame is blank or the clear run did not reach floor 2.
 # usage: tests/e2e/screenshots.sh [path/to/slime-depths.dll]
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
 dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
 out="$here/out"; mkdir -p "$out"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+# A profile the game wrote itself (a second in the lobby), with what a returning player has seen.
+seasoned() { # data folder
+  dotnet "$dll" --headless --scene Lobby --seconds 1 --data-dir "$1" >/dev/null 2>&1
+  python3 - "$1/prefs.json" <<'EOF'
+import json, sys
+path = sys.argv[1]
+prefs = json.load(open(path, encoding="utf-8"))
+for key in ("Event_Fin_0", "Event_Fin_1", "Controls_Shown"):
+    prefs[key] = 1
+json.dump(prefs, open(path, "w", encoding="utf-8"), ensure_ascii=False)
+EOF
+}
+
 run() { # name, script text, extra args...
   local name="$1" script="$2"; shift 2
-  local data; data="$(mktemp -d)"
-  printf '%s\n' "$script" > "$data/script.txt"
+  local data="$work/$name"
+  seasoned "$data"
+  printf '%s\n' "$script" > "$work/$name.txt"
   timeout 180 xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" \
-    dotnet "$dll" --mute --seed 11 --data-dir "$data" --script "$data/script.txt" "$@" >"$out/$name.log" 2>&1 || {
-      echo "screenshots: the $name run failed (see $out/$name.log)" >&2; rm -rf "$data"; return 1; }
-  rm -rf "$data"
+    dotnet "$dll" --mute --seed 11 --data-dir "$data" --script "$work/$name.txt" "$@" >"$out/$name.log" 2>&1 || {
+      echo "screenshots: the $name run failed (see $out/$name.log)" >&2; return 1; }
 }
 run floor1 "6 screenshot $out/floor1.png
 6.2 quit" --scene MainPlay
-run fight "$(for t in 14 18 22; do echo "$t screenshot $out/fight-$t.png"; done; echo "22.5 quit")" --scene MainPlay --autoplay
-run clear "$(for t in $(seq 26 2 60); do echo "$t screenshot $out/clear-$t.png"; done; echo "60.5 quit")" --scene MainPlay --autoplay
+run fight "$(for t in 8 10 12; do echo "$t screenshot $out/fight-$t.png"; done; echo "12.5 quit")" --scene MainPlay --autoplay
+run clear "$(for t in $(seq 12 40); do echo "$t screenshot $out/clear-$t.png"; done; echo "40.5 quit")" --scene MainPlay --autoplay
 run floor950 "8 screenshot $out/floor950.png
 8.2 quit" --scene MainPlay --floor 950 --autoplay
 for f in "$out"/floor1.png "$out"/floor950.png; do python3 "$here/pngcheck.py" "$f" 1280 720; done
+best="$(python3 -c 'import json, sys; print(json.load(open(sys.argv[1], encoding="utf-8")).get("Best_Stage", 0))' "$work/clear/prefs.json")"
+if [ "$best" -lt 2 ]; then
+  echo "screenshots: the clear run never left floor 1 (best floor $best); its frames show no clear" >&2
+  exit 1
+fi
 echo "screenshots in $out"

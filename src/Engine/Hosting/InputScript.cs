@@ -101,21 +101,27 @@ public sealed class InputScript
         while (next < Events.Count && Events[next].Time <= now)
         {
             var e = Events[next];
-            if (e.Action == ScriptAction.KeyUp && pressedNow[e.Key]) return;
-            if (e.Action == ScriptAction.PointerUp && pointerPressedNow) return;
+            if (e.Action == ScriptAction.KeyUp && pressedNow[e.Key]) break;
+            if (e.Action == ScriptAction.PointerUp && pointerPressedNow) break;
             next++;
             switch (e.Action)
             {
                 case ScriptAction.PointerDown: frame.PointerDown = true; frame.Pointer = e.Point; frame.PointerInside = true; pointerPressedNow = true; break;
                 case ScriptAction.PointerMove: frame.Pointer = e.Point; frame.PointerInside = true; break;
                 case ScriptAction.PointerUp: frame.PointerDown = false; if (!float.IsNaN(e.Point.X)) frame.Pointer = e.Point; break;
-                case ScriptAction.KeyDown: frame.Held[e.Key] = true; pressedNow[e.Key] = true; break;
-                case ScriptAction.KeyUp: frame.Held[e.Key] = false; break;
+                case ScriptAction.KeyDown: held[e.Key] = true; pressedNow[e.Key] = true; break;
+                case ScriptAction.KeyUp: held[e.Key] = false; frame.Held[e.Key] = false; break;
                 case ScriptAction.Screenshot: screenshot?.Invoke(e.Argument!); break;
                 case ScriptAction.Quit: quit?.Invoke(); break;
             }
         }
+        // A host that reads its keyboard afresh every frame would otherwise drop a key the
+        // script holds down after its first frame.
+        frame.Held.UnionWith(held);
     }
+
+    /// <summary>Keys the script holds down, from their "key" event to their "keyup".</summary>
+    KeySet held = new();
 
     public bool Finished => next >= Events.Count;
 

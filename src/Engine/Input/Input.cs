@@ -52,6 +52,8 @@ public struct KeySet
     }
     public readonly bool Any => (lo | hi) != 0;
     public void Clear() { lo = 0; hi = 0; }
+    /// <summary>Adds every key of <paramref name="other"/>.</summary>
+    public void UnionWith(in KeySet other) { lo |= other.lo; hi |= other.hi; }
 }
 
 /// <summary>
@@ -77,6 +79,10 @@ public static class Input
         prevPointerDown = pointerDown; pointerDown = f.PointerDown;
         prevPointer = hasPrev ? pointer : f.Pointer; pointer = f.Pointer; hasPrev = true;
     }
+
+    /// <summary>Uses up this frame's press of <paramref name="k"/>: a key that pressed a button
+    /// (a dialog's cancel on Escape) is not also the Back key of the screen under it.</summary>
+    internal static void Use(Key k) => prevHeld[k] = held[k];
 
     public static bool GetKey(Key k) => held[k];
     public static bool GetKeyDown(Key k) => held[k] && !prevHeld[k];

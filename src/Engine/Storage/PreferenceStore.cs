@@ -14,10 +14,11 @@ namespace SlimeDepths.Engine.Storage;
 /// always a complete save, and a kill at any moment leaves the newest complete save readable. At
 /// start, a store file that does not parse is moved aside and the newest readable copy (an unused
 /// temporary file, then the backup) is put back in its place, durably, before anything else writes.
-/// A file that cannot be read for another reason (permissions) is not damage: it is left alone and
-/// the session plays in memory. Values are read across int and float forms when that is exact;
-/// anything else is logged with its key and reads as the caller's default. The game never stops on
-/// a bad file, a full disk or a folder it may not write.
+/// A file that cannot be read for another reason (permissions, or a folder, device or pipe in its
+/// place) is not damage: it is left alone and the session plays in memory. Values are read across
+/// int and float forms when that is exact; anything else is logged with its key and reads as the
+/// caller's default. The game never stops or waits for ever on a bad file, a full disk or a folder
+/// it may not write.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {

@@ -184,7 +184,8 @@ public sealed class UISystem : EngineSystem
     internal void AddHotkey(UIButton b) { if (!hotkeyButtons.Contains(b)) hotkeyButtons.Add(b); }
     internal void RemoveHotkey(UIButton b) => hotkeyButtons.Remove(b);
 
-    /// <summary>A key bound to buttons presses the topmost visible, enabled one of them.</summary>
+    /// <summary>A key bound to buttons presses the topmost visible, enabled one of them, and that
+    /// press is used up: code reading the key later in the frame does not see it go down.</summary>
     void RunHotkeys()
     {
         for (int i = 0; i < hotkeyButtons.Count; i++)
@@ -197,7 +198,7 @@ public sealed class UISystem : EngineSystem
                 var o = hotkeyButtons[j];
                 covered = o != b && o.hotkey == b.hotkey && o.CanBePressed && IsAbove(o, b);
             }
-            if (!covered) { b.Click(); return; }
+            if (!covered) { Input.Use(b.hotkey); b.Click(); return; }
         }
     }
 

@@ -95,13 +95,14 @@ public class OncePerShow : Behaviour
 }
 
 /// <summary>Meteors streaking down from the upper left; each leaves at its own moment and all
-/// of them strike the floor together when <see cref="FallTime"/> has passed.</summary>
+/// of them strike the floor together when <see cref="FallTime"/> has passed. They fall at an even
+/// pace from just above the view, so they are seen coming for most of the spell's wait.</summary>
 public class MeteorRain : Behaviour
 {
     public float FallTime = 2f;
     public Vector3[] Landing = Array.Empty<Vector3>();
     public float[] Delay = Array.Empty<float>();
-    public Vector3 From = new(-3.2f, 6f, 0f);
+    public Vector3 From = new(-2.2f, 4.2f, 0f);
     float t;
 
     protected override void OnEnable()
@@ -125,7 +126,7 @@ public class MeteorRain : Behaviour
             float delay = i < Delay.Length ? Delay[i] : 0f;
             float k = FallTime > delay ? Mathf.Clamp01((t - delay) / (FallTime - delay)) : 1f;
             var child = tr.GetChild(i);
-            child.localPosition = Landing[i] + From * (1f - k * k);
+            child.localPosition = Landing[i] + From * (1f - k);
             var sr = child.GetComponent<SpriteRenderer>();
             if (sr != null) sr.enabled = t >= delay;
         }
@@ -165,7 +166,8 @@ public static class SpellEffects
         wizard.Blizzard_EF = new GameObject[StormPlaces.Length];
         for (int i = 0; i < StormPlaces.Length; i++) wizard.Blizzard_EF[i] = Storm(holder, i, StormPlaces[i]);
 
-        var sky = Sprite(holder, "Meteoswarm_EF", SpellArt.MeteorSky, new Vector3(0, 2.8f, -4f), new Vector2(13.5f, 4.6f), 100);
+        // The red glow reaches down over the upper half of the arena: the sky is on fire.
+        var sky = Sprite(holder, "Meteoswarm_EF", SpellArt.MeteorSky, new Vector3(0, 1.9f, -4f), new Vector2(13.5f, 7.2f), 100);
         sky.AddComponent<SpellShow>().Lifetime = 3.2f;
         wizard.Meteoswarm_EF = sky;
         wizard.MeteoBall_EF = Meteors(holder);
@@ -244,7 +246,7 @@ public static class SpellEffects
             var m = new GameObject("Meteor_" + i, go.transform);
             var sr = m.AddComponent<SpriteRenderer>();
             sr.sprite = ArtNames.Meteor;
-            sr.size = new Vector2(1.3f, 1.3f);
+            sr.size = new Vector2(1.7f, 1.7f);
             sr.sortingLayer = 100;
         }
         var rain = go.AddComponent<MeteorRain>();

@@ -15,7 +15,7 @@ public static class DailyReward
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>Gold (a day of gold) and crystals of each cycle day, before the reward multiplier.</summary>
+    /// <summary>What each cycle day pays, in gold or in crystals, before the reward multiplier.</summary>
     static readonly int[] gold = { 1000, 0, 0, 5000, 0, 10000, 0 };
     static readonly int[] crystals = { 0, 5, 10, 0, 15, 0, 30 };
 

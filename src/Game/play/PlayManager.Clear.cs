@@ -291,6 +291,9 @@ public partial class PlayManager
     /// and the ending follows.</summary>
     IEnumerator LastStageClear()
     {
+        // The last floor ends the run without a result screen: its gold and crystals are banked
+        // now, once, so that the ending counts them and nothing is lost with the scene.
+        Pay_Result();
         ClearSetting();
         StartCoroutine(nameof(Stage_Up), 95);
         Take_Clear_Snapshot();

@@ -30,7 +30,10 @@ public partial class PlayManager
         var nd = ND;
         if (nd == null) return;
         Restart(Get_Coin_Label.gameObject);
-        Get_Coin_Label.SetNumber("+", Count);
+        // "+{0}": the pop-up is not grouped in thousands. Below a thousand the grouped writer
+        // prints the same text without allocating; larger gifts are rare enough to format.
+        if (Count > -1000 && Count < 1000) Get_Coin_Label.SetNumber("+", Count);
+        else Get_Coin_Label.text = "+" + Count.ToString(Inv);
         nd.get_Coin = Saturating.Add(nd.get_Coin, Count);
         Get_Gold_ThisStage += Count;
         if (coin_Label != null)

@@ -72,8 +72,10 @@ public partial class PlayManager : Behaviour
     public Vector2 Joystick_Offset = new(140, 200), Skill_Offset = new(140, 200), Potion_Offset = new(70, 326);
 
     // Label texts are rebuilt only when the value they show changes.
-    int shownMp = -1, shownTargetMp = -1, shownGold = int.MinValue;
-    int shownPHp = -1, shownPMax = -1, shownMHp = -1, shownMMax = -1;
+    long shownMp = -1, shownTargetMp = -1;
+    int shownGold = int.MinValue;
+    long shownPHp = -1, shownMHp = -1;
+    int shownPMax = -1, shownMMax = -1;
     long shownTimeCenti = long.MinValue;
     bool dangerShown;
 
@@ -329,7 +331,7 @@ public partial class PlayManager : Behaviour
             Player_hp_Slider.value += (nd.Player_hp / nd.Player_max_hp - Player_hp_Slider.value) * 0.05f;
         if (Magician_hp_Slider != null && nd.Wizard_max_hp > 0)
             Magician_hp_Slider.value += (nd.Wizard_hp / nd.Wizard_max_hp - Magician_hp_Slider.value) * 0.05f;
-        int ph = Shown(nd.Player_hp), mh = Shown(nd.Wizard_hp);
+        long ph = Shown(nd.Player_hp), mh = Shown(nd.Wizard_hp);
         if (P_hp_Label != null && (ph != shownPHp || nd.Player_max_hp != shownPMax))
         {
             shownPHp = ph; shownPMax = nd.Player_max_hp;
@@ -633,14 +635,15 @@ public partial class PlayManager : Behaviour
 
     void WizardBool(string name, bool value) => Player_Magician.me?.animator?.SetBool(name, value);
 
-    /// <summary>The number a "{0:N0}" label shows, so a label is rewritten exactly when its text would change.</summary>
-    static int Shown(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
+    /// <summary>The number a "{0:N0}" label shows (halves to even, as the format rounds), so a
+    /// label is rewritten exactly when its text would change.</summary>
+    static long Shown(float v) => NumberText.Rounded(v);
 
     void ShowMana(bool force)
     {
         var nd = ND;
         if (nd == null || mp_Label == null) return;
-        int a = Shown(nd.mp), b = Shown(nd.Target_mp);
+        long a = Shown(nd.mp), b = Shown(nd.Target_mp);
         if (!force && a == shownMp && b == shownTargetMp) return;
         shownMp = a; shownTargetMp = b;
         mp_Label.SetNumberPair(NumberText.Rounded(nd.mp), "/", NumberText.Rounded(nd.Target_mp));
@@ -657,7 +660,7 @@ public partial class PlayManager : Behaviour
     void ShowTime(bool force)
     {
         if (time_Label == null || TimeOver) return;
-        long centi = (long)Math.Round(PlayTime * 100.0, MidpointRounding.AwayFromZero);
+        long centi = (long)Math.Round(PlayTime * 100.0, MidpointRounding.ToEven);
         if (!force && centi == shownTimeCenti) return;
         shownTimeCenti = centi;
         if (centi >= 0 && centi < 100_000_000)

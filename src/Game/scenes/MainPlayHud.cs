@@ -142,6 +142,7 @@ internal static class MainPlayHud
         stick.GetComponent<UIWidget>().SetAnchor(UIAnchor.Bottom);
         parts.Stick = stick.GetComponent<Joystick>();
         pm.joystick = stick;
+        SeeThrough(stick.GetComponent<UIWidget>());
 
         var swap = IconButton(stick.transform, "Swap", ArtNames.ButtonRound, new Vector2(0, 150), 62, pm.ChangePlayer);
         var swapIcon = swap.gameObject.AddComponent<HeroSwapIcon>();
@@ -157,6 +158,7 @@ internal static class MainPlayHud
         for (int i = 0; i < parts.SpellButtons.Length; i++)
             parts.SpellButtons[i].transform.localPosition = new Vector3(i % 2 == 0 ? -68 : 68, i < 2 ? 88 : -80, 0);
         pm.skill_button = spells;
+        SeeThrough(spells.GetComponent<UIWidget>());
 
         var potion = Box(c, "Potion", Vector2.Zero, new Vector2(110, 150), UIAnchor.Bottom);
         var drink = IconButton(potion.transform, "Button", ArtNames.PotionButton, new Vector2(0, -8), 96, pm.Potion_Using);
@@ -172,6 +174,7 @@ internal static class MainPlayHud
             pm.Potion_image[i] = icon.gameObject;
         }
         pm.potion_button = potion.gameObject;
+        SeeThrough(potion);
 
         pm.Joystick_Offset = StickAt;
         pm.Skill_Offset = SpellsAt;
@@ -264,6 +267,14 @@ internal static class MainPlayHud
         var p = Popup(band.gameObject, life, 1.08f);
         p.PopTime = 0.25f;
         return band.gameObject;
+    }
+
+    /// <summary>The control cluster fades while a hero stands behind it.</summary>
+    static void SeeThrough(UIWidget cluster)
+    {
+        var see = cluster.gameObject.AddComponent<HudSeeThrough>();
+        see.Fade = cluster;
+        see.Areas = new[] { cluster };
     }
 
     /// <summary>Draw order of the play screen's modal dialogs: over the mana balls (50) and the

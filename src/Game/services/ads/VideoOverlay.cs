@@ -64,6 +64,8 @@ public sealed class VideoOverlay : Behaviour
         var pill = HudKit.Pill(t, "Seconds", new Vector2(-330, -310), new Vector2(300, 50));
         countdownLabel = HudKit.Label(pill.transform, "Text", "", new Vector2(0, 1), 26, HudKit.Gold);
         skipButton = HudKit.Button(t, "Skip", "跳过", new Vector2(360, -310), new Vector2(180, 62), Skip);
+        // Escape skips, and is not also the Back key of the screen under the video.
+        skipButton.hotkey = Key.Escape;
     }
 
     protected override void Update()

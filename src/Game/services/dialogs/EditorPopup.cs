@@ -7,6 +7,7 @@ namespace SlimeDepths.Game;
 /// <summary>
 /// The in-game message box of the desktop build: a title, a message and up to three buttons. Any
 /// button closes it; a button with an action runs it after closing. A button without text is hidden.
+/// Escape presses the button that backs out.
 /// </summary>
 public sealed class EditorPopup : Behaviour, INativePopup
 {
@@ -27,6 +28,10 @@ public sealed class EditorPopup : Behaviour, INativePopup
         negativeBtn.gameObject.SetActive(!string.IsNullOrEmpty(negativeStr));
         neutralBtn.gameObject.SetActive(!string.IsNullOrEmpty(neutralStr));
         Arrange();
+        // Escape answers as the button that backs out (the negative one, else the neutral, else
+        // the only one), and the lobby or run under the dialog does not also take it as Back.
+        var back = negativeBtn.gameObject.activeSelf ? negativeBtn : neutralBtn.gameObject.activeSelf ? neutralBtn : positiveBtn;
+        back.hotkey = Key.Escape;
         Action close = Close;
         positiveBtn.onClick.Add(close);
         negativeBtn.onClick.Add(close);

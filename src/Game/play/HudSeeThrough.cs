@@ -1,0 +1,58 @@
+using System.Numerics;
+using SlimeDepths.Engine;
+using SlimeDepths.Engine.UI;
+
+namespace SlimeDepths.Game;
+
+/// <summary>
+/// A cluster of on-screen controls (the spell buttons and the potion, the stick) fades while a
+/// hero stands behind it: the arena's lower corners lie under the controls, and a wizard walked
+/// there would otherwise be fought to death out of the player's sight. The controls stay where
+/// they are and keep taking presses.
+/// </summary>
+public sealed class HudSeeThrough : Behaviour
+{
+    /// <summary>The widget whose alpha fades the whole cluster.</summary>
+    public UIWidget Fade;
+
+    /// <summary>The rectangles a hero must be behind for the cluster to fade.</summary>
+    public UIWidget[] Areas = System.Array.Empty<UIWidget>();
+
+    /// <summary>Alpha of the cluster while a hero is behind it.</summary>
+    public const float SeeThroughAlpha = 0.35f;
+
+    /// <summary>Alpha change per second, either way.</summary>
+    const float FadeSpeed = 4f;
+
+    /// <summary>Points of a hero's figure tested against the areas, world units above his feet.</summary>
+    static readonly float[] BodyHeights = { 0.2f, 0.8f, 1.4f };
+
+    public bool HeroBehind { get; private set; }
+
+    protected override void Update()
+    {
+        if (Fade == null) return;
+        HeroBehind = Behind(Player.me != null ? Player.me.transform : null) || Behind(Player_Magician.me != null ? Player_Magician.me.transform : null);
+        float goal = HeroBehind ? SeeThroughAlpha : 1f;
+        float a = Fade.alpha;
+        if (a == goal) return;
+        float step = FadeSpeed * Engine.Time.unscaledDeltaTime;
+        Fade.alpha = a < goal ? MathF.Min(goal, a + step) : MathF.Max(goal, a - step);
+    }
+
+    bool Behind(Transform hero)
+    {
+        if (hero == null || !hero.gameObject.activeInHierarchy) return false;
+        var cam = Camera.main;
+        if (cam == null) return false;
+        var feet = hero.position;
+        for (int h = 0; h < BodyHeights.Length; h++)
+        {
+            var s = cam.WorldToScreenPoint(new Vector3(feet.X, feet.Y + BodyHeights[h], feet.Z));
+            var p = new Vector2(s.X, s.Y);
+            for (int i = 0; i < Areas.Length; i++)
+                if (Areas[i] != null && Areas[i].isActiveAndEnabled && Areas[i].ContainsScreenPoint(p)) return true;
+        }
+        return false;
+    }
+}

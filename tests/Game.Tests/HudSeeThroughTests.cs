@@ -1,0 +1,39 @@
+using System.Numerics;
+using SlimeDepths.Engine.UI;
+
+namespace SlimeDepths.Game.Tests;
+
+/// <summary>A hero in an arena corner under the on-screen controls stays in sight: the controls
+/// over him fade, and come back when he leaves, without losing their presses.</summary>
+public class HudSeeThroughTests
+{
+    [Theory]
+    [InlineData(3.6f, -1.8f, "skill")]    // lower right: under the spell buttons
+    [InlineData(2.9f, -1.9f, "potion")]   // bottom, left of the spells: under the potion
+    public void The_controls_over_a_hero_fade_and_come_back_when_he_leaves(float x, float y, string cluster)
+    {
+        using var s = PlayTestSupport.Open(3);
+        s.Step();
+        s.Countdown();
+        s.Quiet();
+        var shown = (cluster == "skill" ? s.Pm.skill_button : s.Pm.potion_button).GetComponent<UIWidget>();
+        var other = s.Pm.joystick.GetComponent<UIWidget>();
+        Player.me.transform.position = new Vector3(0, 1f, 0);
+        Player_Magician.me.transform.position = new Vector3(x, y, 0);
+        s.Seconds(0.5f);
+        Assert.Equal(HudSeeThrough.SeeThroughAlpha, shown.alpha, 3);
+        Assert.Equal(1f, other.alpha, 3);
+
+        if (cluster == "skill")
+        {
+            // Still pressable: the button under the pointer is the spell button, not the arena.
+            var button = s.Pm.skill_button.GetComponentInChildren<Skill_Button_Play>().GetComponent<UIWidget>();
+            var at = button.LocalToScreen(Vector2.Zero);
+            Assert.Same(button.gameObject, UIInput.WidgetAt(at)?.gameObject);
+        }
+
+        Player_Magician.me.transform.position = new Vector3(-1f, 1f, 0);
+        s.Seconds(0.5f);
+        Assert.Equal(1f, shown.alpha, 3);
+    }
+}
