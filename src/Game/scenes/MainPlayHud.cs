@@ -323,6 +323,7 @@ internal static class MainPlayHud
         Rect(pause.transform, "Divider", new Vector2(-130, -2), new Vector2(3, 350), new Color(1f, 0.9f, 0.7f, 0.25f));
         ControlRows(pause.transform, new Vector2(-90, 158), 21, 40);
         settings = OptionHud.Build(pauseRoot.transform, inRun: true, () => { SoundManager.me?.Cancel(); settings?.SetActive(false); }).Root;
+        pauseRoot.AddComponent<Close_On_Show>().Target = settings;
         pm.panel_Pause = OnTop(pauseRoot);
 
         // Shown once, before the first countdown of a new player's first run.
@@ -407,7 +408,7 @@ internal static class MainPlayHud
     {
         var panel = Panel(r, "panel_Clear", new Vector2(0, 10), new Vector2(440, 330));
         var ribbon = Sprite(panel.transform, "Ribbon", ArtNames.ButtonWideGreen, new Vector2(0, 160), new Vector2(330, 70), sliced: true);
-        Label(ribbon.transform, "Title", "通过关卡！", new Vector2(0, 3), 36, Color.white);
+        Label(ribbon.transform, "Title", "通过关卡!", new Vector2(0, 3), 36, Color.white);
         pm.Clear_playtime = ClearRow(panel.transform, 0, ArtNames.ClockIcon, "用时");
         pm.Clear_kill_Slime = ClearRow(panel.transform, 1, ArtNames.SkullIcon, "击杀");
         pm.Clear_Get_Gold = ClearRow(panel.transform, 2, ArtNames.CoinIcon, "金币");
