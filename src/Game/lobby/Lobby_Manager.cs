@@ -150,7 +150,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
             case 2: sm?.Click(); popup_NotYet?.SetActive(false); UI_Number = 1; break;
             case 3: Exit_Close(); break;
             case 4: sm?.Cancel(); panel_Real_Reset?.SetActive(false); UI_Number = 1; break;
-            case 5: sm?.Cancel(); panel_option?.SetActive(false); UI_Number = 0; break;
+            case 5: Option_Close(); break;
             case 6:
             case 7: Close_Crystal_Recharge(); Close_Gold_Recharge(); break;
             case 8: Close_NoCrystal(); break;
