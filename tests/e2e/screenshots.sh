@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the real program under Xvfb and saves screenshots a person can look at:
 #   out/floor1.png    floor 1 in play (countdown over, waves spawning, both heroes)
-#   out/fight.png     floor 1 a little later: a fight with drops, automatic fighting on
+#   out/fight-*.png   floor 1 a little later: a fight with drops, automatic fighting on
 #   out/clear-*.png   floor 1 being cleared: the clear panel and the slide to floor 2
 #   out/floor950.png  floor 950 in play
 # The runs play as a player who has been here before: the story of floors 1 and 2 and the
