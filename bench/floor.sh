@@ -14,8 +14,8 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 # A profile that has seen the controls card (a new player's first run waits on it): every run
 # starts from a copy of it, so each plays the same floor from the same saves.
-printf '0.5 press Enter\n' >"$work/close-card.txt"
-dotnet "$dll" --headless --mute --scene MainPlay --floor 951 --seed 7 --seconds 1 \
+printf '0.5 press Enter\n1.5 press Enter\n2.5 press Enter\n' >"$work/close-card.txt"
+dotnet "$dll" --headless --mute --scene MainPlay --floor 951 --seed 7 --seconds 3 \
   --data-dir "$work/profile" --script "$work/close-card.txt" >/dev/null 2>&1
 grep -q '"Controls_Shown": *1' "$work/profile/prefs.json" || { echo "the profile did not keep the closed controls card" >&2; exit 1; }
 lines=()

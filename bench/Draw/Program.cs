@@ -15,10 +15,12 @@ namespace SlimeDepths.Bench.Draw;
 /// <summary>
 /// The window's frame against a bare raylib loop that draws the same picture, in one run under
 /// one display: a floor fought by the kept-alive automatic heroes is played and drawn by the game
-/// (simulation, draw list, renderer, the scaled present), and the frames it drew are then replayed
+/// (simulation, draw list, renderer, the window's present), and the frames it drew are replayed
 /// by plain raylib calls prepared in advance: a texture of its own for every sprite, each text
 /// drawn with raylib's own text call, outlined the classic way (eight shifted copies under the
-/// text). Prints CPU and wall time per frame of both, and their ratio.
+/// text). Prints CPU and wall time per frame of both, and their ratio. Under a software GL
+/// (Xvfb) the rasteriser's threads count in the CPU time; LP_NUM_THREADS=0 keeps all of it on
+/// the drawing thread, which makes the figures steadier on a busy machine.
 /// <code>xvfb-run -a dotnet run -c Release --project bench/Draw -- [FLOOR] [FRAMES]</code>
 /// </summary>
 static unsafe class Program
@@ -62,10 +64,11 @@ static unsafe class Program
             Raylib.EndTextureMode();
             if (recording != null) { recording.Add(render.List.Items.ToArray()); background = render.List.Background; }
         };
+        var filter = TextureFilter.Bilinear;
         void Frame()
         {
             world.Step(Dt, input, draw);
-            Present(target, view);
+            DesktopHost.Present(target, view, ref filter);
             text.RebuildIfNeeded();
         }
 
@@ -77,10 +80,20 @@ static unsafe class Program
         var recorded = recording;
         recording = null;
 
-        var ours = Measure(frames, Frame);
         var bare = new BareReplay(text, recorded, Renderer.ToRay(background));
         bare.WarmUp(target, view);
-        var plain = Measure(frames, () => bare.Frame(target, view));
+        // Taken in turns, a block of each at a time, so a machine that gets busier or quieter
+        // during the run weighs on both alike.
+        (double cpu, double wall) ours = default, plain = default;
+        const int Block = 30;
+        for (int done = 0; done < frames; done += Block)
+        {
+            int n = Math.Min(Block, frames - done);
+            var a = Measure(n, Frame);
+            var b = Measure(n, () => bare.Frame(target, view));
+            ours = (ours.cpu + a.cpu * n / frames, ours.wall + a.wall * n / frames);
+            plain = (plain.cpu + b.cpu * n / frames, plain.wall + b.wall * n / frames);
+        }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"floor={floor} frames={frames} state={PlayManager.me?.GS} ours_cpu_us={ours.cpu:F0} ours_wall_us={ours.wall:F0} bare_cpu_us={plain.cpu:F0} bare_wall_us={plain.wall:F0} " +
@@ -110,6 +123,7 @@ static unsafe class Program
         return ((p.TotalProcessorTime - cpu).TotalMilliseconds * 1000 / frames, sw.Elapsed.TotalMilliseconds * 1000 / frames);
     }
 
+    /// <summary>The plain way to put the target into the window: one filtered, scaled quad.</summary>
     internal static void Present(RenderTexture2D target, Rectangle view)
     {
         Raylib.BeginDrawing();

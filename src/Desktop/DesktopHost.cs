@@ -176,12 +176,24 @@ sealed class DesktopHost : IDisposable
         f.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) && (f.PointerDown || f.PointerInside);
     }
 
-    void Present()
+    void Present() => Present(target, Shaken(view), ref presentFilter);
+
+    TextureFilter presentFilter = TextureFilter.Bilinear;
+
+    /// <summary>Puts the frame drawn into <paramref name="target"/> into the window, scaled and
+    /// letterboxed (and shaken) into <paramref name="view"/>. At one pixel per pixel the target is read without
+    /// filtering: every sample falls on a texel's centre, so the picture is the same and the
+    /// filtering would only cost time (a software GL pays for it on every pixel).</summary>
+    internal static void Present(RenderTexture2D target, Rectangle view, ref TextureFilter filter)
     {
+        bool oneToOne = view.Width == Screen.VirtualWidth && view.Height == Screen.VirtualHeight
+            && view.X == MathF.Floor(view.X) && view.Y == MathF.Floor(view.Y);
+        var wanted = oneToOne ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (wanted != filter) { Raylib.SetTextureFilter(target.Texture, wanted); filter = wanted; }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, Screen.VirtualWidth, -Screen.VirtualHeight);
-        Raylib.DrawTexturePro(target.Texture, src, Shaken(view), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(target.Texture, src, view, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }
 

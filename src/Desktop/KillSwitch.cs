@@ -13,12 +13,12 @@ static class KillSwitch
 {
     public static void InstallFromEnvironment()
     {
-        var spec = Environment.GetEnvironmentVariable("SLIME_DEPTHS_KILL_AT");
-        if (string.IsNullOrEmpty(spec)) return;
-        int hash = spec.LastIndexOf('#');
-        string step = hash < 0 ? spec : spec[..hash];
+        var setting = Environment.GetEnvironmentVariable("SLIME_DEPTHS_KILL_AT");
+        if (string.IsNullOrEmpty(setting)) return;
+        int hash = setting.LastIndexOf('#');
+        string step = hash < 0 ? setting : setting[..hash];
         int at = 1;
-        if (hash >= 0 && !int.TryParse(spec.AsSpan(hash + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out at)) at = 1;
+        if (hash >= 0 && !int.TryParse(setting.AsSpan(hash + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out at)) at = 1;
         int seen = 0;
         DurableFile.Checkpoint = name =>
         {

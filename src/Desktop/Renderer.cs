@@ -7,37 +7,21 @@ using RColor = Raylib_cs.Color;
 
 namespace SlimeDepths.Desktop;
 
-/// <summary>Executes the engine's draw list with raylib. Sprites become textures the first time
-/// they are drawn and are re-uploaded only when their pixels change.</summary>
+/// <summary>Executes the engine's draw list with raylib. Sprites go into the atlas the first time
+/// they are drawn (see <see cref="SpriteAtlas"/>) and again only when their pixels change.</summary>
 sealed unsafe class Renderer : IDisposable
 {
-    readonly Dictionary<string, (Texture2D tex, int version)> textures = new(StringComparer.Ordinal);
+    readonly SpriteAtlas atlas = new();
     readonly TextRenderer text;
 
     public Renderer(TextRenderer text) { this.text = text; }
 
-    public int TextureCount => textures.Count;
+    public int SpriteCount => atlas.SpriteCount;
+    public int AtlasPages => atlas.PageCount;
 
     public static RColor ToRay(EColor c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
-
-    bool TryTexture(string name, out Texture2D tex, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SpriteAsset? asset)
-    {
-        asset = SpriteLibrary.Get(name);
-        tex = default;
-        if (asset == null) return false;
-        if (textures.TryGetValue(name, out var e) && e.version == asset.Version) { tex = e.tex; return true; }
-        if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
-        fixed (byte* px = asset.Image.Pixels)
-        {
-            var img = new Image { Data = px, Width = asset.Image.Width, Height = asset.Image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        textures[name] = (tex, asset.Version);
-        return true;
-    }
 
     public void Execute(DrawList list)
     {
@@ -64,13 +48,16 @@ sealed unsafe class Renderer : IDisposable
 
     void DrawSprite(in DrawCommand c)
     {
-        if (!TryTexture(c.Sprite, out var tex, out var asset)) return;
+        var asset = SpriteLibrary.Get(c.Sprite);
+        if (asset == null) return;
+        var (tex, atX, atY) = atlas.Get(c.Sprite, asset);
+        int width = asset.Image.Width, height = asset.Image.Height;
         if (c.Sliced && asset.Border != Vector4.Zero && c.FillMethod == 0 && c.Fill >= 1f)
         {
             // Panels stretch without smearing their rounded corners.
             var patch = new NPatchInfo
             {
-                Source = new Rectangle(0, 0, tex.Width, tex.Height),
+                Source = new Rectangle(atX, atY, width, height),
                 Left = (int)asset.Border.X, Top = (int)asset.Border.Y, Right = (int)asset.Border.Z, Bottom = (int)asset.Border.W,
                 Layout = NPatchLayout.NinePatch,
             };
@@ -80,7 +67,7 @@ sealed unsafe class Renderer : IDisposable
         }
         float fill = Math.Clamp(c.Fill, 0f, 1f);
         if (fill <= 0f && c.FillMethod != 2) return;
-        var src = c.Source.Z > 0 ? new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W) : new Rectangle(0, 0, tex.Width, tex.Height);
+        var src = c.Source.Z > 0 ? new Rectangle(c.Source.X, c.Source.Y, c.Source.Z, c.Source.W) : new Rectangle(0, 0, width, height);
         var size = c.Size;
         var origin = new Vector2(c.Pivot.X * size.X, c.Pivot.Y * size.Y);
         var dst = new Rectangle(c.Position.X, c.Position.Y, size.X, size.Y);
@@ -97,6 +84,8 @@ sealed unsafe class Renderer : IDisposable
             dst.Height = size.Y * fill;
             origin.Y -= size.Y * (1 - fill);
         }
+        // Into the atlas: the rectangle moves to the slot; a flip keeps it and only turns it over.
+        src.X += atX; src.Y += atY;
         if (c.FlipX) src.Width = -src.Width;
         if (c.FlipY) src.Height = -src.Height;
         Raylib.DrawTexturePro(tex, src, dst, origin, c.Rotation, ToRay(c.Tint));
@@ -110,9 +99,5 @@ sealed unsafe class Renderer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t.tex);
-        textures.Clear();
-    }
+    public void Dispose() => atlas.Dispose();
 }

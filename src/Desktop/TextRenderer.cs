@@ -139,12 +139,15 @@ sealed unsafe class TextRenderer : IDisposable
         }
         if (outline.A > 0)
         {
-            float o = MathF.Max(1.5f, size * 0.06f);
-            for (int k = 0; k < 8; k++)
-            {
-                float a = k * MathF.PI / 4;
-                DrawRun(s, start, length, new Vector2(x + MathF.Cos(a) * o, pos.Y + MathF.Sin(a) * o), size, outline);
-            }
+            // Four copies shifted diagonally under the text make the outline: each reaches out
+            // along both axes, so four do what eight shifts around a circle did, with half the
+            // glyph quads. The shift is a little shorter than the outline's width so that the
+            // corners, which reach a diagonal's length, stay about as bold as the straight edges.
+            float o = MathF.Max(1.5f, size * 0.06f) * 0.85f;
+            DrawRun(s, start, length, new Vector2(x - o, pos.Y - o), size, outline);
+            DrawRun(s, start, length, new Vector2(x + o, pos.Y - o), size, outline);
+            DrawRun(s, start, length, new Vector2(x - o, pos.Y + o), size, outline);
+            DrawRun(s, start, length, new Vector2(x + o, pos.Y + o), size, outline);
         }
         DrawRun(s, start, length, new Vector2(x, pos.Y), size, color);
     }

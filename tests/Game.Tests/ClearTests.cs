@@ -53,7 +53,7 @@ public class ClearTests
         s.Pm.AddMana(5f);
 
         Assert.Equal(GameState.End, s.Pm.GS);
-        Assert.Equal("通过关卡！", s.Pm.mp_Label.text);
+        Assert.Equal("通过关卡!", s.Pm.mp_Label.text);
         Assert.Equal(0f, s.Run.mp);
         Assert.False(s.Pm.Stages[29].NowWorking);
         Assert.Equal(0, s.ActiveSlimes());

@@ -275,6 +275,23 @@ public class SpellTests
         if (buff == 0) Assert.False(a.Wizard.Haste_Bar.activeSelf);
     }
 
+    [Fact]
+    public void Casting_a_buff_again_restarts_its_countdown_and_its_bar()
+    {
+        using var a = Open();
+        float time = a.A(SpellNumber.Haste);
+        a.Cast(SpellNumber.Haste);
+        a.Seconds(0.1f + 0.6f * time);
+        a.Cast(SpellNumber.Haste);
+        a.Seconds(0.1f + 0.6f * time);
+        // 1.2 times the haste's time after the first cast: the second one still runs, its bar half full.
+        Assert.True(a.Run.Fast);
+        Assert.True(a.Wizard.Haste_Bar.activeSelf);
+        Assert.InRange(a.Wizard.Haste_Bar.GetComponent<FastSlider>().times_, 0.5f * time, 0.7f * time);
+        a.Seconds(0.5f * time);
+        Assert.False(a.Run.Fast);
+    }
+
     static bool Flag(Now_Data run, int buff) => buff switch { 0 => run.Fast, 1 => run.Bless, _ => run.Invinsible };
 
     [Fact]

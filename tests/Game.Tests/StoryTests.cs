@@ -111,6 +111,22 @@ public class StoryTests
     }
 
     [Fact]
+    public void The_spell_keys_do_not_reach_the_spell_buttons_under_the_talk_window()
+    {
+        var (s, e) = OpenWith((Speaker.Wizard, Event_Action.None, null), (Speaker.Swordman, Event_Action.None, null));
+        using var _ = s;
+        UntilReady(s, e);
+        var slot = Player_Magician.me.skill_Buttons[0];
+        slot.CanCasting = slot.ManaEnough = true;
+        s.Run.mp = 500f;
+        s.Host.Press(Key.D1);
+        s.Step(3);
+        Assert.Equal(500f, s.Run.mp);
+        Assert.True(slot.CanCasting);
+        Assert.Equal(0, e.event_step);
+    }
+
+    [Fact]
     public void The_buttons_are_ignored_while_a_scripted_movement_runs()
     {
         var (s, e) = OpenWith((Speaker.Wizard, Event_Action.None, null), (Speaker.Wizard, Event_Action.Charge, "Cure_Fake"), (Speaker.Swordman, Event_Action.None, null));

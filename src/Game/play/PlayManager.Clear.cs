@@ -62,7 +62,7 @@ public partial class PlayManager
             return;
         }
         GS = GameState.End;
-        if (mp_Label != null) mp_Label.text = "通过关卡！";
+        if (mp_Label != null) mp_Label.text = "通过关卡!";
         StartCoroutine(nameof(StageClear));
     }
 

@@ -307,7 +307,7 @@ public partial class PlayManager : Behaviour
     }
 
     /// <summary>The mana bar eases toward the floor's progress; its label follows only while the
-    /// floor is being counted in or fought (after the clear it reads "通过关卡！").</summary>
+    /// floor is being counted in or fought (after the clear it reads "通过关卡!").</summary>
     public void Mp_Update()
     {
         var nd = ND;

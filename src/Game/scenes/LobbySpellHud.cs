@@ -28,7 +28,7 @@ internal static class LobbySpellHud
         var t = card.transform;
         for (int chain = 0; chain < 4; chain++)
         {
-            float y = 150 - chain * 108;
+            float y = 152 - chain * 104;
             // Bands are drawn behind their row, not as its parent: a widget's alpha carries down.
             Rect(t, "Chain_" + chain, new Vector2(0, y), new Vector2(360, 100), new Color(0, 0, 0, chain % 2 == 0 ? 0.22f : 0.1f));
             var band = Node(t, "Row_" + chain, new Vector2(0, y));
@@ -40,7 +40,7 @@ internal static class LobbySpellHud
                 if (k < 2) Label(band.transform, "Arrow_" + k, "›", new Vector2(-8 + k * 100, 10), 30, Muted);
             }
         }
-        Label(t, "Hint", "技能升到 25 级，会免费习得同系的下一个技能", new Vector2(0, -226), 17, Cream);
+        Label(t, "Hint", "技能升到 25 级，会免费习得同系的下一个技能", new Vector2(0, -228), 17, Cream);
 
         // The right-hand card until a spell is chosen; the spell popups open over it.
         var info = LobbyHud.Card(tab.transform, "Spell_Info", new Vector2(LobbyHud.CardX, LobbyHud.CardY), "技能详情", null);

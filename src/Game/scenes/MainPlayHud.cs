@@ -407,7 +407,7 @@ internal static class MainPlayHud
     {
         var panel = Panel(r, "panel_Clear", new Vector2(0, 10), new Vector2(440, 330));
         var ribbon = Sprite(panel.transform, "Ribbon", ArtNames.ButtonWideGreen, new Vector2(0, 160), new Vector2(330, 70), sliced: true);
-        Label(ribbon.transform, "Title", "通过关卡！", new Vector2(0, 3), 36, Color.white);
+        Label(ribbon.transform, "Title", "通过关卡!", new Vector2(0, 3), 36, Color.white);
         pm.Clear_playtime = ClearRow(panel.transform, 0, ArtNames.ClockIcon, "用时");
         pm.Clear_kill_Slime = ClearRow(panel.transform, 1, ArtNames.SkullIcon, "击杀");
         pm.Clear_Get_Gold = ClearRow(panel.transform, 2, ArtNames.CoinIcon, "金币");
