@@ -17,7 +17,8 @@ trap 'rm -rf "$work"' EXIT
 printf '0.5 press Enter\n1.5 press Enter\n2.5 press Enter\n' >"$work/close-card.txt"
 dotnet "$dll" --headless --mute --scene MainPlay --floor 951 --seed 7 --seconds 3 \
   --data-dir "$work/profile" --script "$work/close-card.txt" >/dev/null 2>&1
-grep -q '"Controls_Shown": *1' "$work/profile/prefs.json" || { echo "the profile did not keep the closed controls card" >&2; exit 1; }
+# (A build from before the card has no such key: it plays straight away.)
+grep -q '"Controls_Shown": *1' "$work/profile/prefs.json" || echo "note: the profile has no closed controls card; a build that shows the card would measure an idle game" >&2
 lines=()
 for i in $(seq 1 "$runs"); do
   rm -rf "$work/run" && cp -r "$work/profile" "$work/run"
