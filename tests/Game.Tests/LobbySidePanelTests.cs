@@ -222,4 +222,24 @@ public sealed class LobbySidePanelTests
         s.Seconds(1.6f);
         Assert.Equal(BootScenes.Title, s.SceneName);
     }
+
+    [Fact]
+    public void The_settings_open_over_the_lobby_or_the_departure_screen_only_and_return_there()
+    {
+        using var s = LobbyTestSupport.Open();
+        var l = s.Lobby;
+        l.Ready_To_Go();
+        s.Settle();
+        l.Option_Open();
+        Assert.Equal(5, l.UI_Number);
+        s.Host.Press(Key.Escape);
+        s.Step(2);
+        Assert.Equal(10, l.UI_Number); // back on the departure screen
+        Assert.False(l.panel_option.activeSelf);
+
+        l.Back_To_Ready();
+        l.Exit_Open();
+        l.Option_Open(); // over the exit question: not opened
+        Assert.Equal((3, false), (l.UI_Number, l.panel_option.activeSelf));
+    }
 }

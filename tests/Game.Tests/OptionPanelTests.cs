@@ -103,7 +103,11 @@ public sealed class OptionPanelTests
         s.Seconds(0.5f);
         Assert.InRange(before - s.Pm.PlayTime, 9f, 11f);
 
+        // The next pause opens on the pause screen's own buttons, not on the settings left open.
         s.Pm.Pause();
+        Assert.True(s.Pm.panel_Pause.activeSelf);
+        Assert.False(panel.gameObject.activeSelf);
+        panel.gameObject.SetActive(true);
         panel.FastPlay();
         Assert.Equal((1f, 1f), (PlayerData.GameSpeed, Engine.Time.timeScale));
     }

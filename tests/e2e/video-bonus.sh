@@ -6,9 +6,13 @@
 #   out/video-4-later.png     started again a minute later: the cool-down a minute shorter
 #   out/video-5-done.png      the clock six minutes on: cool-down over, 4 left today
 #   out/video-6-nextday.png   the clock a day on: 5 left again
+# The lobby greets a player with its reward panels first (the daily reward; from the second start
+# on also the offline income): each run closes them with the Back key before it opens the tab.
+# It fails when the first run's gold video paid nothing.
 # usage: tests/e2e/video-bonus.sh [path/to/slime-depths.dll]   (takes a little over a minute)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
+source "$here/xvfb.sh"
 root="$(cd "$here/../.." && pwd)"
 dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
 out="$here/out"; mkdir -p "$out"
@@ -17,7 +21,7 @@ trap 'rm -rf "$data"' EXIT
 run() { # name, script text, extra args...
   local name="$1" script="$2"; shift 2
   printf '%s\n' "$script" > "$data/script.txt"
-  timeout 120 xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" \
+  on_xvfb 120 \
     dotnet "$dll" --mute --seed 5 --data-dir "$data" --scene Lobby --script "$data/script.txt" "$@" >"$out/video-$name.log" 2>&1 \
     || { echo "video-bonus: the $name run failed (see $out/video-$name.log)" >&2; exit 1; }
 }
@@ -25,21 +29,38 @@ run() { # name, script text, extra args...
 # are held for 0.3 s so that a slow frame cannot swallow them.
 open_panel="5 down 600 660
 5.3 up"
-run first "$open_panel
+back_once="4 key Escape
+4.3 keyup Escape"
+back_twice="$back_once
+4.6 key Escape
+4.9 keyup Escape"
+gold() { python3 -c 'import json, sys; print(json.load(open(sys.argv[1], encoding="utf-8")).get("Now_Gold", 0))' "$data/prefs.json"; }
+# The first start: today's daily reward only. The video pays 15,000 gold.
+run first "$back_once
+$open_panel
 6.5 screenshot $out/video-1-panel.png
 7 down 640 316
 7.3 up
 9.5 screenshot $out/video-2-overlay.png
 15 screenshot $out/video-3-after.png
 15.5 quit"
+paid="$(gold)"
+if [ "$paid" -lt 15000 ]; then
+  echo "video-bonus: the gold video paid nothing (gold $paid after the first run)" >&2; exit 1
+fi
 sleep 60
-run later "$open_panel
+# A minute later: the daily reward again (it was closed, not taken), no offline income yet.
+run later "$back_once
+$open_panel
 6.5 screenshot $out/video-4-later.png
 7 quit"
-run done "$open_panel
+# Six minutes on, then a day on: the offline income over the daily reward.
+run done "$back_twice
+$open_panel
 6.5 screenshot $out/video-5-done.png
 7 quit" --clock-shift 0.1
-run nextday "$open_panel
+run nextday "$back_twice
+$open_panel
 6.5 screenshot $out/video-6-nextday.png
 7 quit" --clock-shift 24
 grep -h "exitGold\|Clock shifted" "$out"/video-*.log || true

@@ -47,10 +47,11 @@ public partial class Lobby_Manager
         Reward();
     }
 
-    /// <summary>Shows the panel with the days reached marked and today's highlighted.</summary>
+    /// <summary>Shows the panel with the days reached marked and today's highlighted. A day past
+    /// the seventh starts the cycle again; a day below the first marks nothing and pays nothing.</summary>
     public void Reward()
     {
-        if (Day > DailyReward.Days || Day < 1) Day = 1;
+        if (Day > DailyReward.Days) Day = 1;
         for (int i = 0; i < day_icon.Length; i++) day_icon[i]?.SetActive(i < Day);
         for (int i = 0; i < day_taken.Length; i++) day_taken[i]?.SetActive(i < Day - 1);
         for (int i = 0; i < day_item.Length; i++) day_item[i]?.SetActive(i == Day - 1);

@@ -280,18 +280,27 @@ public partial class Lobby_Manager
 
     // ---- options and information -----------------------------------------------------------------
 
+    /// <summary>The screen the options panel was opened from: the bare lobby or the departure screen.</summary>
+    int option_Return;
+
+    /// <summary>The settings, over the bare lobby or the departure screen (never over another
+    /// panel, so its key cannot stack it on a dialog).</summary>
     public void Option_Open()
     {
+        if (UI_Number != 0 && UI_Number != 10) return;
         SoundManager.me?.Click();
+        option_Return = UI_Number;
         panel_option?.SetActive(true);
         UI_Number = 5;
     }
 
+    /// <summary>Back to where the settings were opened from.</summary>
     public void Option_Close()
     {
         SoundManager.me?.Cancel();
         panel_option?.SetActive(false);
-        UI_Number = 0;
+        UI_Number = option_Return;
+        option_Return = 0;
     }
 
     /// <summary>The information panel replaces the options panel and shows the lifetime statistics.</summary>
