@@ -22,18 +22,14 @@ static class GameProcess
 
     public sealed record Result(int Exit, string Out, string Err, TimeSpan Took);
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string> env = null, bool underXvfb = false)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string> env = null)
     {
-        var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (underXvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", "dotnet" }) psi.ArgumentList.Add(a);
-        }
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["SLIME_DEPTHS_NO_AUDIO"] = "1";
@@ -45,7 +41,10 @@ static class GameProcess
     public static Result Run(IEnumerable<string> args, IDictionary<string, string> env = null, bool underXvfb = false, int timeoutSeconds = 60)
     {
         var sw = Stopwatch.StartNew();
-        using var p = Process.Start(StartInfo(args, env, underXvfb));
+        using var display = underXvfb ? new VirtualDisplay() : null;
+        var psi = StartInfo(args, env);
+        if (display != null) psi.Environment["DISPLAY"] = display.Name;
+        using var p = Process.Start(psi);
         var err = new StringBuilder();
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (err) err.AppendLine(e.Data); };
         p.BeginErrorReadLine();

@@ -44,23 +44,11 @@ public sealed class ProgramRunTests : IDisposable
     [Fact]
     public void An_x_server_without_opengl_is_one_line_and_exit_2()
     {
-        // The server picks a free display itself and writes its number once it is ready.
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -extension GLX -nolisten tcp -screen 0 640x480x24")
-        { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true });
-        try
-        {
-            var number = server.StandardOutput.ReadLineAsync();
-            Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out _), "Xvfb did not start");
-            var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = ":" + number.Result.Trim() });
-            Assert.Equal(2, r.Exit);
-            var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.Contains("has no OpenGL (GLX) support", line);
-        }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit();
-        }
+        using var server = new VirtualDisplay("-extension GLX", "640x480x24");
+        var r = GameProcess.Run(new[] { "--data-dir", dir }, new Dictionary<string, string> { ["DISPLAY"] = server.Name });
+        Assert.Equal(2, r.Exit);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("has no OpenGL (GLX) support", line);
     }
 
     [Theory]

@@ -116,6 +116,43 @@ public class UiRelayoutTests
         Assert.Equal(laid, p.root.layoutCount + p.root.partialCount);
     }
 
+    /// <summary>Hit queries read the laid-out frame while it is still current and work the frame out
+    /// from the transforms once something moved: either way they answer what the transforms say.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Hit_queries_answer_from_the_current_transforms_right_after_a_change(string change)
+    {
+        Parts p = null;
+        using var host = Ui.Scene(r => p = Build(r));
+        host.Step(2);
+        var widgets = new UIWidget[] { p.panel, p.icon, p.badge, p.bar, p.hidden, p.auto, p.boxed };
+        // Laid out and still: the queries are answered from the layout.
+        Assert.True(p.root.TryLaidFrame(p.icon.transform, out _), "an unmoved widget's laid-out frame is used");
+        AssertSameFrames(widgets, "before " + change);
+
+        Apply(p, change); // no layout between the change and the queries
+        AssertSameFrames(widgets, change);
+        if (change is "move" or "resize" or "pivot" or "anchor")
+            Assert.False(p.root.TryLaidFrame(p.icon.transform, out _), $"{change}: the moved widget's old frame is not used");
+        if (change is "turn" or "scale" or "press scale")
+            Assert.False(p.root.TryLaidFrame(p.icon.transform, out _), $"{change}: a widget below the moved panel is not read from the layout");
+
+        host.Step();
+        AssertSameFrames(widgets, "after " + change);
+    }
+
+    static void AssertSameFrames(UIWidget[] widgets, string when)
+    {
+        foreach (var w in widgets)
+        {
+            bool fast = UISystem.FrameOf(w.transform, out var a), slow = UISystem.FrameFromTransforms(w.transform, out var b);
+            Assert.True(fast == slow, $"{when}: {w.name} found {fast} / {slow}");
+            if (!slow) continue;
+            Assert.True(a.ToScreen == b.ToScreen && a.Logical == b.Logical && a.Min == b.Min && a.Max == b.Max && a.Rotation == b.Rotation && a.Scale == b.Scale,
+                $"{when}: {w.name} at {a.Origin} {a.Min}..{a.Max}, by its transforms at {b.Origin} {b.Min}..{b.Max}");
+        }
+    }
+
     static string Describe(Rendering.DrawList list)
     {
         var sb = new System.Text.StringBuilder();

@@ -135,6 +135,67 @@ public class DailyRewardTests
         finally { WallClock.Use(null); }
     }
 
+    // the cycle day, and whether it was set before the panel was drawn or after it
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-2, true)]
+    [InlineData(0, false)]
+    [InlineData(8, false)]
+    public void A_day_outside_the_cycle_pays_nothing_but_is_stored_and_closes_the_panel(int day, bool beforeDrawing)
+    {
+        var prefs = PreferenceStore.InMemory();
+        try
+        {
+            using var s = Launch(prefs, Today, () => { PlayerData.Now_Gold = 100; PlayerData.Now_Crystal = 10; });
+            var lobby = s.Lobby;
+            Assert.True(lobby.Daily_Panel.activeSelf);
+            lobby.Day = day;
+            if (beforeDrawing)
+            {
+                lobby.Reward();
+                Assert.Equal(day, lobby.Day);
+                for (int i = 0; i < 7; i++)
+                {
+                    Assert.False(lobby.day_icon[i].activeSelf);
+                    Assert.False(lobby.day_item[i].activeSelf);
+                }
+            }
+            lobby.RewardGet();
+            Assert.False(lobby.Daily_Panel.activeSelf);
+            Assert.Equal(100, PlayerData.Now_Gold);
+            Assert.Equal(10, PlayerData.Now_Crystal);
+            Assert.Equal(day, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
+            Assert.Equal(DailyReward.Write(Today), PlayerPrefs.GetString(DailyReward.KeyLastTimes));
+            Assert.False(PlayerPrefs.Store.Dirty);
+        }
+        finally { WallClock.Use(null); }
+    }
+
+    [Fact]
+    public void Taking_the_reward_pays_the_lobbys_day_once_even_on_a_day_that_showed_no_panel()
+    {
+        var prefs = PreferenceStore.InMemory();
+        try
+        {
+            using var s = Launch(prefs, Today, () =>
+            {
+                PlayerData.Now_Gold = 100;
+                PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 2);
+                PlayerPrefs.SetString(DailyReward.KeyLastTimes, DailyReward.Write(Today.AddHours(-1)));
+            });
+            var lobby = s.Lobby;
+            Assert.False(lobby.Daily_Panel.activeSelf);
+            lobby.Day = 4;
+            lobby.RewardGet();
+            lobby.RewardGet();
+            Assert.Equal(100 + 5000 * SocialManager.SubRate, PlayerData.Now_Gold);
+            Assert.Equal(4, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
+            PlayerData.Load();
+            Assert.Equal(100 + 5000 * SocialManager.SubRate, PlayerData.Now_Gold);
+        }
+        finally { WallClock.Use(null); }
+    }
+
     [Fact]
     public void Closing_the_panel_takes_nothing_and_it_comes_back_at_the_next_lobby_that_day()
     {

@@ -30,6 +30,17 @@ public class HudNumberTests
     }
 
     [Fact]
+    public void The_gold_counter_loses_the_pop_up_space_when_the_timer_next_writes_it()
+    {
+        using var s = Fighting();
+        var inv = CultureInfo.InvariantCulture;
+        s.Pm.CoinGet(5);
+        Assert.Equal(s.Run.get_Coin.ToString("N0", inv) + " ", s.Pm.coin_Label.text);
+        s.Step();
+        Assert.Equal(s.Run.get_Coin.ToString("N0", inv), s.Pm.coin_Label.text);
+    }
+
+    [Fact]
     public void Hit_point_labels_follow_every_change_of_their_text()
     {
         using var s = Fighting();

@@ -21,7 +21,7 @@ public class LobbyAllocationTests
             lobby.Item_Panel_Open();
             s.Settle();
             lobby.Item_Popup_Open(3);
-            Assert.True(lobby.item_Popup[3].activeSelf);
+            Assert.True(lobby.item_Popup[3].gameObject.activeSelf);
             lobby.Day = 3;
             lobby.Reward(); // today's cell pulses
         }

@@ -98,6 +98,30 @@ public class OfflineIncomeTests
         Assert.Equal(0, SocialManager.exitGold);
     }
 
+    // multiplied for a video, seconds away
+    [Theory]
+    [InlineData(false, 600)]
+    [InlineData(false, 2500)]
+    [InlineData(true, 600)]
+    [InlineData(true, 2500)]
+    public void Collecting_pays_the_time_away_counted_at_that_moment_even_before_the_panel_has_looked(bool multiplied, int away)
+    {
+        using var s = Open(1800);
+        var income = s.Lobby.offline_Income;
+        Assert.False(income.Shown);
+        SocialManager.exitGold = away;
+        if (multiplied) income.GetDoubleMoney(); else income.GetMoney();
+        int paid = Math.Min(away, 1800) * (multiplied ? SocialManager.SubRate : 1);
+        Assert.Equal(1000 + paid, PlayerData.Now_Gold);
+        Assert.Equal(0, SocialManager.exitGold);
+        Assert.False(income.Shown);
+        // Once collected, a second collection finds nothing left.
+        income.GetMoney();
+        Assert.Equal(1000 + paid, PlayerData.Now_Gold);
+        PlayerData.Load();
+        Assert.Equal(1000 + paid, PlayerData.Now_Gold);
+    }
+
     [Fact]
     public void Coming_back_after_more_than_two_minutes_shows_the_panel_in_the_lobby()
     {

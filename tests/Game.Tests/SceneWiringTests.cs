@@ -29,6 +29,14 @@ public class SceneWiringTests
     /// <summary>Fields a scene may leave empty: the code skips them silently by design.</summary>
     static readonly Dictionary<string, string> Optional = new()
     {
+        ["Player.Revival_Set_EF"] = "kept with the hero; no behaviour shows a revival",
+        ["Player.Revival_EF"] = "kept with the hero; no behaviour shows a revival",
+        ["Player.GetScore_Label"] = "kept with the hero; no behaviour writes a score",
+        ["Player.Charge_Particle"] = "kept with the hero; the swordman does not charge",
+        ["Player.Critical"] = "kept with the hero; critical hits flash on the slime",
+        ["Player_Magician.Revival_Set_EF"] = "kept with the wizard; no behaviour shows a revival",
+        ["Player_Magician.Revival_EF"] = "kept with the wizard; no behaviour shows a revival",
+        ["Player_Magician.GetScore_Label"] = "kept with the wizard; no behaviour writes a score",
         ["Misile.Look"] = "only bolts have a turning look; beams and blasts draw on the shot itself",
         ["VideoLuck.item"] = "only the item bonuses fill an item button; crystals and gold have none",
         ["Item_Button.Count"] = "only an item popup's buy button counts the purchases; the tab's buttons show the price",

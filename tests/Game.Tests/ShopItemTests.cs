@@ -20,8 +20,8 @@ public class ShopItemTests
     {
         s.Lobby.item_Button[n].Click();
         s.Settle();
-        Assert.True(s.Lobby.item_Popup[n].activeSelf);
-        s.Lobby.Item_Popups[n].item_Button.Click();
+        Assert.True(s.Lobby.item_Popup[n].gameObject.activeSelf);
+        s.Lobby.item_Popup[n].item_Button.Click();
         s.Step();
     }
 
@@ -61,7 +61,7 @@ public class ShopItemTests
         // Owned: the tab shows the mark instead of the price, the popup its owned mark instead of the buy button.
         Assert.True(tab.Buy_Fin.activeSelf);
         Assert.Equal("", tab.Price.text);
-        var pop = s.Lobby.Item_Popups[n];
+        var pop = s.Lobby.item_Popup[n];
         Assert.False(pop.item_Button.gameObject.activeSelf);
         Assert.True(pop.Buy_Fin.activeSelf);
         Assert.Equal((bought + 1).ToString(), pop.item_Button.Count.text);
@@ -102,7 +102,7 @@ public class ShopItemTests
         var lobby = s.Lobby;
         lobby.item_Button[2].Click();
         s.Settle();
-        var buy = lobby.Item_Popups[2].item_Button;
+        var buy = lobby.item_Popup[2].item_Button;
         // A double click: both clicks land in the same frame.
         buy.Click();
         buy.Click();
@@ -122,7 +122,43 @@ public class ShopItemTests
         lobby.item_Button[2].Click();
         s.Settle();
         Assert.False(buy.gameObject.activeSelf);
-        Assert.True(lobby.Item_Popups[2].Buy_Fin.activeSelf);
+        Assert.True(lobby.item_Popup[2].Buy_Fin.activeSelf);
+    }
+
+    [Fact]
+    public void The_lobby_buys_each_item_it_is_asked_for_in_one_frame_while_taps_wait_out_the_busy_spell()
+    {
+        using var s = OpenTab(() => { PlayerData.Now_Gold = 1000; PlayerData.Now_Crystal = 200; });
+        var lobby = s.Lobby;
+        int gold = GameData.Item_Price(4), crystals = GameData.Item_Price(5);
+        // The popup slides in (the lobby is busy for it) and is bought at once; then an item of the other purse.
+        lobby.Item_Popup_Open(4);
+        Assert.Equal(GameState.Pause, lobby.GS);
+        lobby.Item_Buy(4);
+        lobby.Item_Buy(5);
+        Assert.Equal(1000 - gold, PlayerData.Now_Gold);
+        Assert.Equal(200 - crystals, PlayerData.Now_Crystal);
+        foreach (int n in new[] { 4, 5 })
+        {
+            Assert.Equal(1, PlayerData.Item_Having[n]);
+            Assert.Equal(1, PlayerData.Item_Buy_count[n]);
+            Assert.True(lobby.item_Button[n].Buy_Fin.activeSelf);
+            Assert.False(lobby.item_Popup[n].item_Button.gameObject.activeSelf);
+            Assert.True(lobby.item_Popup[n].Buy_Fin.activeSelf);
+        }
+        // A player's tap in the same busy spell still does nothing.
+        lobby.item_Popup[6].gameObject.SetActive(true);
+        lobby.item_Popup[6].item_Button.Click();
+        Assert.Equal(0, PlayerData.Item_Having[6]);
+        s.Settle();
+        Assert.Equal(GameState.Play, lobby.GS);
+
+        // A lobby already leaving for a run is not woken up by a purchase.
+        lobby.Start_From_1F();
+        Assert.Equal(GameState.End, lobby.GS);
+        lobby.Item_Buy(0);
+        s.Step(10);
+        Assert.Equal(GameState.End, lobby.GS);
     }
 
     [Fact]
@@ -135,9 +171,9 @@ public class ShopItemTests
         lobby.item_Button[6].Click();
         Assert.True(lobby.item_Button[6].Selected.activeSelf);
         Assert.False(lobby.item_Button[1].Selected.activeSelf);
-        Assert.True(lobby.item_Popup[6].activeSelf);
+        Assert.True(lobby.item_Popup[6].gameObject.activeSelf);
         s.Settle();
-        Assert.False(lobby.item_Popup[1].activeSelf);
+        Assert.False(lobby.item_Popup[1].gameObject.activeSelf);
         Assert.Equal(0, PlayerData.Item_Buy_count[6]); // opening is not buying
     }
 

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the real program under Xvfb and saves screenshots a person can look at:
 #   out/floor1.png    floor 1 in play (countdown over, waves spawning, both heroes)
-#   out/fight.png     floor 1 a little later: a fight with drops, automatic fighting on
+#   out/fight-*.png   floor 1 a little later: a fight with drops, automatic fighting on
 #   out/clear-*.png   floor 1 being cleared: the clear panel and the slide to floor 2
 #   out/floor950.png  floor 950 in play
 # The runs play as a player who has been here before: the story of floors 1 and 2 and the
@@ -10,6 +10,7 @@
 # usage: tests/e2e/screenshots.sh [path/to/slime-depths.dll]
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
+source "$here/xvfb.sh"
 root="$(cd "$here/../.." && pwd)"
 dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
 out="$here/out"; mkdir -p "$out"
@@ -34,7 +35,7 @@ run() { # name, script text, extra args...
   local data="$work/$name"
   seasoned "$data"
   printf '%s\n' "$script" > "$work/$name.txt"
-  timeout 180 xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" \
+  on_xvfb 180 \
     dotnet "$dll" --mute --seed 11 --data-dir "$data" --script "$work/$name.txt" "$@" >"$out/$name.log" 2>&1 || {
       echo "screenshots: the $name run failed (see $out/$name.log)" >&2; return 1; }
 }

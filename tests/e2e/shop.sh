@@ -14,6 +14,7 @@
 # usage: tests/e2e/shop.sh [path/to/slime-depths.dll]
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
+source "$here/xvfb.sh"
 root="$(cd "$here/../.." && pwd)"
 dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
 out="$here/out"; mkdir -p "$out"
@@ -22,7 +23,7 @@ trap 'rm -rf "$data"' EXIT
 run() { # name, script text, extra args...
   local name="$1" script="$2"; shift 2
   printf '%s\n' "$script" > "$data/script.txt"
-  timeout 120 xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" \
+  on_xvfb 120 \
     dotnet "$dll" --mute --seed 5 --data-dir "$data" --scene Lobby --script "$data/script.txt" "$@" >"$out/shop-$name.log" 2>&1 \
     || { echo "shop: the $name run failed (see $out/shop-$name.log)" >&2; exit 1; }
 }

@@ -5,6 +5,7 @@
 set -euo pipefail
 dll="$1"
 here="$(cd "$(dirname "$0")" && pwd)"
+source "$here/xvfb.sh"
 out="$here/out"; mkdir -p "$out"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
@@ -21,7 +22,7 @@ python3 "$here/fontcheck.py" "$texts/Japanese.txt" "$texts/Korean.txt" || fail "
 
 echo "e2e: window under Xvfb, splash then title"
 rm -f "$out/title.png"
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" \
+on_xvfb 120 \
   dotnet "$dll" --mute --seed 7 --data-dir "$data" --screenshot "$out/title.png" --after 4 >"$out/window.log" 2>&1 \
   || fail "windowed run exited non-zero (see $out/window.log)"
 [ -f "$out/title.png" ] || fail "no screenshot written"

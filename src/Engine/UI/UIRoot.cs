@@ -70,6 +70,23 @@ public sealed class UIRoot : Behaviour
         moved.Add(t);
     }
 
+    /// <summary>The frame <paramref name="t"/> was laid out with, when the current transforms still
+    /// put it there: the hierarchy has not changed since its layout and neither <paramref name="t"/>
+    /// nor an ancestor moved since (a move queues the moved object until it is placed again).</summary>
+    internal bool TryLaidFrame(Transform t, out UIFrame frame)
+    {
+        frame = default;
+        if (layoutDirty || laidMeasure != TextMeasure.Version) return false;
+        int i = t.uiIndex;
+        if (i < 0 || i >= count || nodes[i].transform != t) return false;
+        for (var a = t; a != null; a = a.parent_)
+        {
+            if (a.uiQueued) return false;
+            if (a == transform) { frame = nodes[i].frame; return true; }
+        }
+        return false;
+    }
+
     readonly List<Transform> moved = new(16);
     /// <summary>Partial layouts made so far: a moved object and what is below it (tests read it).</summary>
     internal int partialCount;

@@ -107,12 +107,21 @@ public sealed class UISystem : EngineSystem
 
     static bool IsLive(Component c) => c is Behaviour b ? b.isActiveAndEnabled : c.gameObject.activeInHierarchy;
 
-    /// <summary>Where an object is, computed from the current transforms up to its root.</summary>
+    /// <summary>Where an object is by the current transforms: its laid-out frame when neither it nor
+    /// an ancestor changed since the layout (hit queries made every frame then cost a lookup),
+    /// else worked out from the transforms up to its root.</summary>
     internal static bool FrameOf(Transform t, out UIFrame frame)
+    {
+        if (t != null && t.uiOwner != null && t.uiOwner.TryLaidFrame(t, out frame)) return true;
+        return FrameFromTransforms(t!, out frame);
+    }
+
+    /// <summary>Where an object is, computed from the current transforms up to its root.</summary>
+    internal static bool FrameFromTransforms(Transform t, out UIFrame frame)
     {
         if (t == null) { frame = default; return false; }
         if (t.gameObject.GetComponent<UIRoot>() != null) { frame = UIFrame.Screen(); return true; }
-        if (!FrameOf(t.parent_!, out var parent)) { frame = default; return false; }
+        if (!FrameFromTransforms(t.parent_!, out var parent)) { frame = default; return false; }
         frame = UIFrame.Compose(parent, t, UIRoot.WidgetOn(t.gameObject)!);
         return true;
     }

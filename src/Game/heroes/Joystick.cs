@@ -24,15 +24,20 @@ public partial class Joystick : Behaviour
     public bool Controlling;
     /// <summary>Rest position of the knob in its parent's space (pixels, y up).</summary>
     public Vector3 Defalut_Joystic_Position = new(0, 0, -20);
+    // Touch bookkeeping kept with the controls although no behaviour reads it.
+    public Vector2 TouchBeganPosition, TouchNowPosition, TouchEndPosition;
+    public float Look_x, Look_y;
     public GameObject stick;
     /// <summary>What the last pointer look-up met: the HUD widget in stick mode, the arena
     /// area in tap-to-move; null when it met nothing.</summary>
     public GameObject hit;
     public Vector3 Target_Position;
     public bool Moving;
+    public Vector3 currentPositon, deltaPositon, lastPositon;
     public float radius = 50f;
     public float distance;
     public Vector3 axis;
+    public Vector2 stick_position_world;
     /// <summary>Arrows or WASD walk, left Control or Space swings. On by default for the
     /// desktop; a scene may switch it off.</summary>
     public bool Use_Keyboard = true;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.Rendering;
+using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game;
 
@@ -28,12 +29,18 @@ public partial class Player : Behaviour
     public GameObject[] Skill_Get_Effect = new GameObject[3];
     /// <summary>Buff-ended flash per buff number.</summary>
     public GameObject[] Skill_Fin_Effect = new GameObject[3];
+    /// <summary>Revival effects; kept with the hero although no behaviour shows them.</summary>
+    public GameObject Revival_Set_EF, Revival_EF;
+    /// <summary>Score label; kept with the hero although no behaviour writes it.</summary>
+    public UILabel GetScore_Label;
     /// <summary>Floating number over the hero. A world text: it floats over the figure in the
     /// arena, not on the HUD.</summary>
     public WorldText GetDMG_Label;
     public GameObject Shield_Messege;
     public GameObject Shield_Particle;
-    public GameObject Clear_Particle;
+    /// <summary>Only <see cref="Clear_Particle"/> is driven (by the floor clear and floor
+    /// changes); the charge aura and the critical mark are kept although nothing shows them.</summary>
+    public GameObject Charge_Particle, Clear_Particle, Critical;
     public GameObject Haste_EF;
     public GameObject Malpung, Malpung_Exmark;
     public GameObject Cure_EF;

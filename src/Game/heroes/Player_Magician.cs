@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.Rendering;
+using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game;
 
@@ -25,6 +26,10 @@ public partial class Player_Magician : Behaviour
     public GameObject Charging_Particle;
     public GameObject Shield_Particle;
     public GameObject Shield_Messege;
+    /// <summary>Revival effects; kept with the wizard although no behaviour shows them.</summary>
+    public GameObject Revival_Set_EF, Revival_EF;
+    /// <summary>Score label; kept with the wizard although no behaviour writes it.</summary>
+    public UILabel GetScore_Label;
     /// <summary>Floating number over the wizard, in the world like the figure itself.</summary>
     public WorldText GetDMG_Label;
     /// <summary>Cast point in front of the wizard; follows the facing only through LookatTarget.</summary>

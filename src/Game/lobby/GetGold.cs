@@ -74,23 +74,24 @@ public sealed class GetGold : Behaviour
 
     static int Multiplied(int amount) => (int)Math.Min(int.MaxValue, (long)amount * SocialManager.SubRate);
 
-    /// <summary>Collects the plain amount.</summary>
+    /// <summary>Collects the plain amount, as counted at this moment. Collecting clears the count,
+    /// so a second click finds nothing left.</summary>
     public void GetMoney()
     {
-        if (!Shown || video_Open) return;
+        if (video_Open) return;
         Pay(Amount(SocialManager.exitGold, Cap));
     }
 
-    /// <summary>Collects the multiplied amount for a watched video; a video not watched to the end
-    /// leaves the offer on the screen.</summary>
+    /// <summary>Collects the multiplied amount for a watched video, counted when the video ends; a
+    /// video not watched to the end leaves the offer on the screen.</summary>
     public void GetDoubleMoney()
     {
-        if (!Shown || video_Open) return;
+        if (video_Open) return;
         video_Open = true;
         SocialManager.ShowVideo(() =>
         {
             video_Open = false;
-            if (!IsAlive || !Shown) return;
+            if (!IsAlive) return;
             Pay(Multiplied(Amount(SocialManager.exitGold, Cap)));
         }, () => video_Open = false);
     }
@@ -116,11 +117,13 @@ public sealed class GetGold : Behaviour
         PlayerData.Save();
         SocialManager.exitGold = 0;
         panel_GetGold?.SetActive(false);
-        SoundManager.me?.GetCoins();
         var lobby = Lobby_Manager.me;
-        if (lobby == null) return;
-        // The purse on screen shows the gold at once.
-        lobby.GoldUpdate(1);
-        lobby.UI_Number = lobby.Reward_Panels_State();
+        if (gold > 0)
+        {
+            SoundManager.me?.GetCoins();
+            // The purse on screen shows the gold at once.
+            lobby?.GoldUpdate(1);
+        }
+        if (lobby != null) lobby.UI_Number = lobby.Reward_Panels_State();
     }
 }

@@ -9,7 +9,6 @@ namespace SlimeDepths.Game;
 public partial class Lobby_Manager
 {
     public Item_Button[] item_Button = Array.Empty<Item_Button>();
-    public Item_Popup[] Item_Popups = Array.Empty<Item_Popup>();
 
     public GameObject panel_Gold_Recharge, panel_Crystal_Recharge, panel_Video_Recharge;
     public GameObject popup_RealBuy, panel_InApp_Fin, panel_InternetBad;
@@ -34,21 +33,23 @@ public partial class Lobby_Manager
         if (GS != GameState.Play || !Is_Item(ItemNumber)) return;
         var pop = ItemNumber < item_Popup.Length ? item_Popup[ItemNumber] : null;
         if (pop == null) return;
-        if (pop.activeSelf) { Item_Buy(ItemNumber); return; }
+        if (pop.gameObject.activeSelf) { Item_Buy(ItemNumber); return; }
         StartCoroutine(nameof(Close_Popup));
         SoundManager.me?.Click();
-        pop.SetActive(true);
+        pop.gameObject.SetActive(true);
         foreach (var b in item_Button) b?.Selected?.SetActive(false);
     }
 
     /// <summary>Buys item <paramref name="ItemNumber"/> for the next run at its current price, or
-    /// opens the matching no-money popup. An owned item is never paid for twice, and the lobby's
-    /// short busy spell after a purchase swallows a double click.</summary>
+    /// opens the matching no-money popup. An owned item is never paid for twice. The taps that lead
+    /// here wait for the lobby to take input; the purchase itself does not, so the popup's second
+    /// tap buys even while the popup is still sliding in. A purchase from a lobby taking taps
+    /// starts the short busy spell that swallows a double click.</summary>
     public void Item_Buy(int ItemNumber)
     {
         int n = ItemNumber;
-        if (GS != GameState.Play || !Is_Item(n) || PlayerData.Item_Having[n] == 1) return;
-        StartCoroutine(nameof(Click_Wait));
+        if (!Is_Item(n) || PlayerData.Item_Having[n] == 1) return;
+        if (GS == GameState.Play) StartCoroutine(nameof(Click_Wait));
         int price = GameData.Item_Price(n);
         var sm = SoundManager.me;
         if (Paid_In_Crystals(n))
@@ -88,7 +89,7 @@ public partial class Lobby_Manager
         PlayerData.Item_Having[n] = 1;
         PlayerData.Item_Buy_count[n] = Saturating.Add(PlayerData.Item_Buy_count[n], 1);
         PlayerData.Save();
-        var pop = n < Item_Popups.Length ? Item_Popups[n] : null;
+        var pop = n < item_Popup.Length ? item_Popup[n] : null;
         if (pop != null)
         {
             // Off, on (it refreshes its count) and off again: the owned item has no buy button.
@@ -125,13 +126,14 @@ public partial class Lobby_Manager
     }
 
     /// <summary>The confirmation's yes. It pays once: a second click finds the confirmation gone,
-    /// and crystals spent meanwhile are counted again rather than driven below zero.</summary>
+    /// and crystals spent meanwhile are counted again rather than driven below zero. Like an item
+    /// purchase it does not wait for the lobby's busy spell; only a lobby taking taps starts one.</summary>
     public void Real_Buy()
     {
-        if (GS != GameState.Play || popup_RealBuy == null || !popup_RealBuy.activeSelf) return;
+        if (popup_RealBuy == null || !popup_RealBuy.activeSelf) return;
         int n = select_Gold;
         if (n <= 0 || n >= GameData.Gold_Option.Length) return;
-        StartCoroutine(nameof(Click_Wait));
+        if (GS == GameState.Play) StartCoroutine(nameof(Click_Wait));
         popup_RealBuy.SetActive(false);
         if (PlayerData.Now_Crystal < GameData.Crystal_Option[n])
         {

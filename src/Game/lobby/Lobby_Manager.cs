@@ -36,7 +36,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
 
     public Popup_Status[] popup_PowerUpgrade = new Popup_Status[2], popup_HpUpgrade = new Popup_Status[2], popup_CriticUpgrade = new Popup_Status[2];
     public Popup_Skill[] Skill_Popup = new Popup_Skill[SpellNumber.Count];
-    public GameObject[] item_Popup = Array.Empty<GameObject>();
+    public Item_Popup[] item_Popup = Array.Empty<Item_Popup>();
     /// <summary>The purchase popup the closing routine is sliding out.</summary>
     public GameObject Target_Pop;
 
@@ -187,7 +187,7 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
         foreach (var p in popup_HpUpgrade) if (p != null) yield return p.gameObject;
         foreach (var p in popup_CriticUpgrade) if (p != null) yield return p.gameObject;
         foreach (var p in Skill_Popup) if (p != null) yield return p.gameObject;
-        foreach (var p in item_Popup) if (p != null) yield return p;
+        foreach (var p in item_Popup) if (p != null) yield return p.gameObject;
     }
 
     public void Exit_Open()

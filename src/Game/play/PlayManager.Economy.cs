@@ -40,7 +40,8 @@ public partial class PlayManager
         {
             if (Demo) coin_Label.SetNumberPair(nd.get_Coin, " / ", nd.Get_MaxCoin);
             else coin_Label.SetNumber("", nd.get_Coin, 0, " ");
-            shownGold = nd.get_Coin;
+            // The label now differs from the timer's plain "{0:N0}", which rewrites it next frame.
+            shownGold = int.MinValue;
         }
     }
 

@@ -86,14 +86,8 @@ internal static class LobbyShopHud
 
     public static void ItemPopups(Transform b, Lobby_Manager lobby)
     {
-        lobby.item_Popup = new GameObject[ArtNames.ShopItems];
-        lobby.Item_Popups = new Item_Popup[ArtNames.ShopItems];
-        for (int n = 0; n < ArtNames.ShopItems; n++)
-        {
-            var pop = ItemPopup(b, n);
-            lobby.Item_Popups[n] = pop;
-            lobby.item_Popup[n] = pop.gameObject;
-        }
+        lobby.item_Popup = new Item_Popup[ArtNames.ShopItems];
+        for (int n = 0; n < ArtNames.ShopItems; n++) lobby.item_Popup[n] = ItemPopup(b, n);
     }
 
     static Item_Popup ItemPopup(Transform b, int n)
