@@ -242,4 +242,42 @@ public class LobbySpellTests
         // Its own spell is offered again.
         Assert.False(lobby.Skill_select_Popup.Single(e => e.skill_Number == 3).CannotUse);
     }
+
+    [Fact]
+    public void The_spell_tab_footer_is_clear_of_the_captions_of_the_bottom_row_and_inside_its_card()
+    {
+        // A fresh profile: the holy chain is all locked, so its three "未习得" captions sit lowest.
+        using var s = LobbyTestSupport.Open();
+        s.Lobby.Skill_Panel_Open();
+        s.Settle();
+        var render = Engine.Rendering.RenderSystem.Instance;
+        render.Collect();
+        const string footer = "技能升到 25 级，会免费习得同系的下一个技能";
+        (float left, float top, float right, float bottom)? hint = null;
+        var captions = new List<(float left, float top, float right, float bottom)>();
+        foreach (var c in render.List.Items)
+        {
+            if (c.Kind != Engine.Rendering.DrawKind.Text || (c.Text != footer && c.Text != "未习得")) continue;
+            float w = Engine.Rendering.TextMeasure.Width(c.Text, 0, c.Text.Length, c.FontSize);
+            float x0 = c.Align switch { Engine.Rendering.TextAlign.Center => c.Position.X - w / 2, Engine.Rendering.TextAlign.Right => c.Position.X - w, _ => c.Position.X };
+            float half = c.FontSize * Engine.Rendering.TextMeasure.LineSpacing / 2;
+            var box = (x0, c.Position.Y - half, x0 + w, c.Position.Y + half);
+            if (c.Text == footer) hint = box; else captions.Add(box);
+        }
+        Assert.NotNull(hint);
+        var h = hint.Value;
+        Assert.True(captions.Count >= 3, $"{captions.Count} locked captions drawn");
+        foreach (var c in captions)
+        {
+            bool overlap = c.left < h.right && h.left < c.right && c.top < h.bottom && h.top < c.bottom;
+            Assert.False(overlap, $"the caption {c} touches the footer {h}");
+        }
+        var card = s.Lobby.Skill_Panel.transform.Find("Spells").GetComponent<Engine.UI.UIWidget>();
+        Assert.True(card.TryGetFrame(out var f));
+        var a = f.LocalToScreen(f.Min);
+        var b = f.LocalToScreen(f.Max);
+        Assert.InRange(h.bottom, MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        Assert.InRange(h.left, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+        Assert.InRange(h.right, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+    }
 }
