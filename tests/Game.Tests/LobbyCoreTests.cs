@@ -126,6 +126,16 @@ public class LobbyCoreTests
     }
 
     [Fact]
+    public void A_run_left_at_fast_play_speed_leaves_the_lobby_at_ordinary_speed_and_the_setting_kept()
+    {
+        // The run's leaving sets the time scale to the game speed before the lobby loads.
+        using var s = LobbyTestSupport.Open(() => { PlayerData.GameSpeed = 20f; Engine.Time.timeScale = 20f; });
+        Assert.Equal(1f, Engine.Time.timeScale);
+        Assert.Equal(20f, PlayerData.GameSpeed);
+        Assert.Equal(20f, PlayerPrefs.GetFloat("GameSpeed"));
+    }
+
+    [Fact]
     public void The_best_floor_with_too_few_crystals_opens_the_no_crystal_popup_and_stays()
     {
         using var s = LobbyTestSupport.Open(() => { PlayerData.Best_Stage = 80; PlayerData.Now_Crystal = 9; });

@@ -56,6 +56,9 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
 
     protected override void Awake()
     {
+        // Fast play speeds up the runs; a run left at ×20 must not leave the lobby's menus,
+        // slimes and popups racing. The setting itself stays for the next run.
+        Engine.Time.timeScale = 1f;
         Loading.Fade_Out_If_Shown();
         PlayerData.Load();
         // Reaching the lobby means the first visit is over: without this a profile that never
