@@ -85,7 +85,9 @@ sd_build_desktop() {
   mkdir -p "$(dirname "$SD_STAMP")" && printf '%s\n' "$inputs" >"$SD_STAMP"
 }
 
-# Runs a command under a virtual X display (1280x720) when there is no display.
+source "$SD_ROOT/tools/xvfb.sh"
+
+# Runs a command on a virtual X display (1280x720) of its own, taken down with the command.
 sd_xvfb() {
-  xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" "$@"
+  on_xvfb 0 "$@"
 }
