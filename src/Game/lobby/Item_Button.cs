@@ -9,7 +9,7 @@ namespace SlimeDepths.Game;
 /// one buys), inside the popup it buys. It shows the item's price and purchase count, and the
 /// owned mark once the item waits for the next run.
 /// </summary>
-public sealed class Item_Button : Behaviour, IItemButtonView
+public sealed class Item_Button : Behaviour
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
