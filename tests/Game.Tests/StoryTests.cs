@@ -292,6 +292,43 @@ public class StoryTests
         Assert.Equal(0, World.UnhandledErrors);
     }
 
+    [Theory]
+    [InlineData(111, 16)]
+    [InlineData(999, 22)]
+    public void The_switch_keeps_the_wizard_under_the_stick_while_the_copy_is_on_the_floor(int floor, int eventNumber)
+    {
+        using var s = PlayTestSupport.Open(floor);
+        s.Step();
+        ReadToTheEnd(s, s.Pm.Event_Panel[eventNumber].GetComponent<Popup_Event>());
+        Assert.True(s.Until(() => s.Pm.Boss_Panel.gameObject.activeSelf, 3f));
+        s.Pm.Boss_Tip_Clear();
+        var joy = Joystick.me;
+        Assert.Equal(1, joy.PlayerNumber);
+
+        // In the countdown and in the fight: the hidden swordman never takes the stick.
+        s.Step();
+        Assert.Equal(GameState.Ready, s.Pm.GS);
+        s.Pm.ChangePlayer();
+        Assert.Equal(1, joy.PlayerNumber);
+        s.Countdown();
+        s.Pm.ChangePlayer();
+        Assert.Equal(1, joy.PlayerNumber);
+        s.Host.KeyDown(Key.Tab);
+        s.Step(2);
+        s.Host.KeyUp(Key.Tab);
+        s.Step();
+        Assert.Equal(1, joy.PlayerNumber);
+        Assert.False(Player.me.gameObject.activeSelf);
+
+        // Once the copy is gone the swordman is back and the switch works again.
+        var copy = Array.Find(s.Run.Crazy_Players, c => c.gameObject.activeSelf);
+        copy.gameObject.SetActive(false);
+        Assert.Equal(0, joy.PlayerNumber);
+        s.Pm.GS = GameState.Play;
+        s.Pm.ChangePlayer();
+        Assert.Equal(1, joy.PlayerNumber);
+    }
+
     [Fact]
     public void Floor_8s_after_floor_scene_plays_after_the_clear_and_leads_to_floor_9()
     {
