@@ -21,11 +21,14 @@ public sealed class DemoSceneTests
         return host;
     }
 
-    [Fact]
-    public void Escape_on_the_title_asks_whether_to_quit_and_a_second_Escape_takes_it_back()
+    [Theory]
+    [InlineData(0.6f)] // the first descent, before the arena's first fight
+    [InlineData(1.5f)]
+    [InlineData(6f)]
+    public void Escape_on_the_title_asks_whether_to_quit_and_a_second_Escape_takes_it_back(float after)
     {
         using var host = Boot(DemoScenes.Title);
-        host.RunSeconds(6f);
+        host.RunSeconds(after);
         var pm = PlayManager.me;
         Assert.True(pm.Demo && pm.Title);
         host.Press(Key.Escape);
