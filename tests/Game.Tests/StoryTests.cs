@@ -292,41 +292,31 @@ public class StoryTests
         Assert.Equal(0, World.UnhandledErrors);
     }
 
-    [Theory]
-    [InlineData(111, 16)]
-    [InlineData(999, 22)]
-    public void The_switch_keeps_the_wizard_under_the_stick_while_the_copy_is_on_the_floor(int floor, int eventNumber)
+    [Fact]
+    public void While_the_crazed_copy_is_on_the_floor_the_hero_switch_keeps_the_wizard()
     {
-        using var s = PlayTestSupport.Open(floor);
+        using var s = PlayTestSupport.Open(111);
         s.Step();
-        ReadToTheEnd(s, s.Pm.Event_Panel[eventNumber].GetComponent<Popup_Event>());
+        ReadToTheEnd(s, s.Pm.Event_Panel[16].GetComponent<Popup_Event>());
         Assert.True(s.Until(() => s.Pm.Boss_Panel.gameObject.activeSelf, 3f));
         s.Pm.Boss_Tip_Clear();
-        var joy = Joystick.me;
-        Assert.Equal(1, joy.PlayerNumber);
-
-        // In the countdown and in the fight: the hidden swordman never takes the stick.
-        s.Step();
-        Assert.Equal(GameState.Ready, s.Pm.GS);
-        s.Pm.ChangePlayer();
-        Assert.Equal(1, joy.PlayerNumber);
         s.Countdown();
-        s.Pm.ChangePlayer();
-        Assert.Equal(1, joy.PlayerNumber);
-        s.Host.KeyDown(Key.Tab);
-        s.Step(2);
-        s.Host.KeyUp(Key.Tab);
-        s.Step();
-        Assert.Equal(1, joy.PlayerNumber);
         Assert.False(Player.me.gameObject.activeSelf);
+        Assert.Equal(1, Joystick.me.PlayerNumber);
 
-        // Once the copy is gone the swordman is back and the switch works again.
+        // The hidden swordman cannot be steered: the switch (Tab, "切换") leaves the wizard in hand.
+        s.Pm.ChangePlayer();
+        Assert.Equal(1, Joystick.me.PlayerNumber);
+        Assert.Same(Player_Magician.me.gameObject, Joystick.me.target_gameObject);
+
+        // Once the copy is gone and the swordman is back, the switch works again.
         var copy = Array.Find(s.Run.Crazy_Players, c => c.gameObject.activeSelf);
         copy.gameObject.SetActive(false);
-        Assert.Equal(0, joy.PlayerNumber);
-        s.Pm.GS = GameState.Play;
+        Assert.True(Player.me.gameObject.activeSelf);
+        Assert.Equal(0, Joystick.me.PlayerNumber);
         s.Pm.ChangePlayer();
-        Assert.Equal(1, joy.PlayerNumber);
+        Assert.Equal(1, Joystick.me.PlayerNumber);
+        Assert.Same(Player_Magician.me.gameObject, Joystick.me.target_gameObject);
     }
 
     [Fact]

@@ -566,23 +566,13 @@ public partial class PlayManager : Behaviour
     }
 
     /// <summary>Switches the steered hero; only while the floor is counted in or fought, so the
-    /// switch key does nothing under a pause or a result. While a crazed copy of the swordman is on
-    /// the floor the real one is hidden and the wizard must keep the stick.</summary>
+    /// switch key does nothing under a pause or a result, and not while the crazed copy holds the
+    /// floor: the swordman is hidden then, and steering him would leave the wizard standing.</summary>
     public void ChangePlayer()
     {
         if (GS != GameState.Ready && GS != GameState.Play) return;
-        if (CrazyCopyOnFloor()) return;
+        if (Player_OBJ != null && !Player_OBJ.gameObject.activeSelf) return;
         if (Joystick.me != null) Joystick.me.PlayerCheck(Joystick.me.PlayerNumber == 0 ? 1 : 0);
-    }
-
-    /// <summary>True while a crazed copy of the swordman stands on the floor and still fights.</summary>
-    bool CrazyCopyOnFloor()
-    {
-        var copies = ND?.Crazy_Players;
-        if (copies == null) return false;
-        foreach (var e in copies)
-            if (e != null && e.gameObject.activeInHierarchy && e.ES != EnemyState.Die) return true;
-        return false;
     }
 
     /// <summary>The crazy swordman entered: the player steers the wizard, automatic fighting pauses.</summary>
