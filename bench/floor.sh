@@ -12,13 +12,17 @@ dll="${3:-}"
 if [ -z "$dll" ]; then sd_ensure_dotnet; sd_build_desktop; dll="$SD_DLL"; fi
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-# A profile that has seen the controls card (a new player's first run waits on it): every run
+# A profile the game wrote itself (a second on the title) in which the controls card has been
+# seen: a new player's first run waits on that card, and would measure an idle game. Every run
 # starts from a copy of it, so each plays the same floor from the same saves.
-printf '0.5 press Enter\n1.5 press Enter\n2.5 press Enter\n' >"$work/close-card.txt"
-dotnet "$dll" --headless --mute --scene MainPlay --floor 951 --seed 7 --seconds 3 \
-  --data-dir "$work/profile" --script "$work/close-card.txt" >/dev/null 2>&1
-# (A build from before the card has no such key: it plays straight away.)
-grep -q '"Controls_Shown": *1' "$work/profile/prefs.json" || echo "note: the profile has no closed controls card; a build that shows the card would measure an idle game" >&2
+dotnet "$dll" --headless --mute --scene Title --seed 7 --seconds 1 --data-dir "$work/profile" >/dev/null 2>&1
+python3 - "$work/profile/prefs.json" <<'EOF'
+import json, sys
+path = sys.argv[1]
+prefs = json.load(open(path, encoding="utf-8"))
+prefs["Controls_Shown"] = 1
+json.dump(prefs, open(path, "w", encoding="utf-8"), ensure_ascii=False)
+EOF
 lines=()
 for i in $(seq 1 "$runs"); do
   rm -rf "$work/run" && cp -r "$work/profile" "$work/run"

@@ -69,15 +69,25 @@ sd_build_desktop() {
   fi
   rm -f "$SD_STAMP"
   log="$(mktemp)"
-  if ! dotnet publish "$SD_ROOT/src/Desktop/Desktop.csproj" -c Release --use-current-runtime --self-contained false \
-      -p:PublishReadyToRun=true -o "$(dirname "$SD_DLL")" -nologo -v q >"$log" 2>&1; then
-    cat "$log" >&2; rm -f "$log"; sd_say "Build failed."; exit 1
+  local publish=(dotnet publish "$SD_ROOT/src/Desktop/Desktop.csproj" -c Release --use-current-runtime --self-contained false
+    -o "$(dirname "$SD_DLL")" -nologo -v q)
+  if ! "${publish[@]}" -p:PublishReadyToRun=true >"$log" 2>&1; then
+    # The precompiler comes as a NuGet package; where it cannot be had (offline, an unusual
+    # runtime), the program is published without it and compiles its code as it runs.
+    if grep -qiE 'crossgen|readytorun|NETSDK1094|NETSDK1095|NU110[0-9]|NU1301' "$log" \
+        && "${publish[@]}" -p:PublishReadyToRun=false >"$log" 2>&1; then
+      sd_say "Built without ReadyToRun (the precompiler package could not be restored): runs start a little slower."
+    else
+      cat "$log" >&2; rm -f "$log"; sd_say "Build failed."; exit 1
+    fi
   fi
   rm -f "$log"
   mkdir -p "$(dirname "$SD_STAMP")" && printf '%s\n' "$inputs" >"$SD_STAMP"
 }
 
-# Runs a command under a virtual X display (1280x720) when there is no display.
+source "$SD_ROOT/tools/xvfb.sh"
+
+# Runs a command on a virtual X display (1280x720) of its own, taken down with the command.
 sd_xvfb() {
-  xvfb-run -a -s "-screen 0 1280x720x24 -nolisten tcp" "$@"
+  on_xvfb 0 "$@"
 }

@@ -33,19 +33,8 @@ sealed class Launch : IDisposable
         Log.Info($"Random seed {Rng.Seed}");
     }
 
-    public string StartScene
-    {
-        get
-        {
-            var s = Options.Scene ?? GameBoot.FirstScene;
-            if (!SceneRegistry.Has(s))
-            {
-                Log.Error($"No scene named '{Engine.Hosting.PrintableText.Escape(s)}'; known scenes: {string.Join(", ", SceneRegistry.Names.OrderBy(n => n))}. Starting at {GameBoot.FirstScene}");
-                s = GameBoot.FirstScene;
-            }
-            return s;
-        }
-    }
+    /// <summary>The scene asked for (the program has refused names that are not scenes) or the splash.</summary>
+    public string StartScene => Options.Scene ?? GameBoot.FirstScene;
 
     /// <summary>The session's progress could not be kept (a folder that cannot be written, a full
     /// disk, a store file that could not be read): the run must not end as a success.</summary>

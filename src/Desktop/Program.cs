@@ -14,6 +14,7 @@ static class Program
         var o = Options.Parse(args);
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
         if (o.Version) { Console.WriteLine($"slime-depths {Application.version}"); return 0; }
+        o.Error ??= StartSceneProblem(o.Scene);
         if (o.Error != null)
         {
             Console.Error.WriteLine($"slime-depths: {o.Error}");
@@ -70,6 +71,16 @@ static class Program
         }
         launch.Dispose();
         return code == 0 && launch.SavesLost ? 1 : code;
+    }
+
+    /// <summary>Why <paramref name="scene"/> cannot be started, naming the scenes a player may
+    /// ask for (tool scenes start by name but are not offered); null when it can.</summary>
+    internal static string? StartSceneProblem(string? scene)
+    {
+        if (scene == null) return null;
+        SlimeDepths.Game.GameBoot.RegisterAll();
+        if (SceneRegistry.Has(scene)) return null;
+        return $"--scene: no scene named '{PrintableText.Escape(scene)}' (scenes: {string.Join(", ", SceneRegistry.Listed)})";
     }
 
     static void Quit(PosixSignalContext context)

@@ -191,7 +191,7 @@ public sealed class ProgramRunTests : IDisposable
 
     [Theory]
     [InlineData("--data-dir --headless", 2, "--data-dir needs a value, not the option '--headless'")]
-    [InlineData("--headless --seconds 0.1 --scene Ti\u001b[2Jtle", 0, "No scene named 'Ti\\x1B[2Jtle'")]
+    [InlineData("--headless --seconds 0.1 --scene Ti\u001b[2Jtle", 2, "no scene named 'Ti\\x1B[2Jtle'")]
     [InlineData("--headless --seconds 0.1 --wat\u0007", 2, "unknown option '--wat\\x07'")]
     [InlineData("--headless --seconds 0.1 --script /dev/zero", 2, "cannot read script /dev/zero: longer than 16 MB")]
     public void A_bad_command_line_gets_a_clear_line_with_nothing_raw_echoed(string line, int exit, string said)
@@ -202,5 +202,21 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(exit, r.Exit);
         Assert.Contains(said, r.Err);
         Assert.DoesNotContain(r.Err, c => c is '\u001b' or '\u0007');
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_a_window_opens_naming_only_the_scenes_a_player_may_start()
+    {
+        // No display at all: the scene is refused first, like any other bad option.
+        var r = GameProcess.Run(new[] { "--scene", "Nope", "--data-dir", Path.Combine(dir, "data") },
+            new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, r.Exit);
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("slime-depths: --scene: no scene named 'Nope' (scenes: ", lines[0]);
+        foreach (var scene in new[] { "00_Quillo_Title", "Title", "Lobby", "MainPlay", "Gallery" }) Assert.Contains(scene, lines[0]);
+        Assert.DoesNotContain("SaveDrill", lines[0]);
+        Assert.Equal("Try 'slime-depths --help'.", lines[1]);
+        Assert.False(Directory.Exists(Path.Combine(dir, "data")), "a refused command line created the data folder");
     }
 }

@@ -16,7 +16,11 @@ sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(string extraArguments = "", string screen = "1280x720x24")
     {
-        server = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -nolisten tcp -screen 0 {screen} {extraArguments}")
+        // With a parent-death signal the server ends with this test process even when the process
+        // is killed (a time limit of the test run), rather than being left to init.
+        string arguments = $"-displayfd 1 -nolisten tcp -screen 0 {screen} {extraArguments}";
+        bool guarded = File.Exists("/usr/bin/setpriv") || File.Exists("/bin/setpriv");
+        server = Process.Start(new ProcessStartInfo(guarded ? "setpriv" : "Xvfb", guarded ? "--pdeathsig KILL Xvfb " + arguments : arguments)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,

@@ -39,6 +39,27 @@ public class SpaceTests
         Near(new Vector3(-2, 3, 0), child.position);
     }
 
+    /// <summary>Writing an object's world position back unchanged (clamping code does it every
+    /// frame) leaves it exactly where it was: no drift through the parent's inverse, no move.</summary>
+    [Fact]
+    public void WritingTheSameWorldPositionBackChangesNothing()
+    {
+        using var host = new HeadlessHost();
+        Transform parent = null, child = null;
+        host.Load("t", _ =>
+        {
+            parent = new GameObject("p").transform;
+            child = new GameObject("c", parent).transform;
+        });
+        parent.localPosition = new Vector3(0.37f, -1.21f, 0.5f);
+        parent.localRotationZ = 33.3f;
+        parent.localScale = new Vector3(1.7f, 0.9f, 1.3f);
+        child.localPosition = new Vector3(0.123f, 4.567f, -0.89f);
+        var local = child.localPosition;
+        for (int i = 0; i < 100; i++) child.position = child.position;
+        Assert.Equal(local, child.localPosition);
+    }
+
     [Fact]
     public void WorldPlacementFollowsEveryChangeUpTheChain()
     {

@@ -88,4 +88,41 @@ public sealed class StoreWriterTests : IDisposable
         // File handles are the only objects a save makes.
         Assert.InRange(allocated, 0, 10 * 4096);
     }
+
+    [Fact]
+    public void Saving_while_the_writer_is_busy_allocates_no_buffer_in_the_game_thread()
+    {
+        // A profile on the disk (its bytes as read become the backup at the first save), larger
+        // than a fresh buffer, so a buffer made for a save would be seen.
+        var seed = PreferenceStore.Open(Main);
+        for (int i = 0; i < 1500; i++) seed.SetInt("Key_" + i, i);
+        seed.Save();
+        using var hold = new ManualResetEventSlim(true);
+        using var holding = new ManualResetEventSlim(false);
+        using var s = PreferenceStore.Open(Main, background: true);
+        DurableFile.Checkpoint = step =>
+        {
+            if (step != "renamed") return;
+            holding.Set();
+            hold.Wait();
+        };
+        for (int i = 0; i < 3; i++) { s.SetInt("Key_7", i); s.Save(); s.Flush(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            hold.Reset();
+            holding.Reset();
+            s.SetInt("Key_7", 100 + round);
+            s.Save();
+            Assert.True(holding.Wait(5000)); // the writer holds this save, the disk holds the last
+            for (int i = 0; i < 5; i++) { s.SetInt("Key_8", i); s.Save(); }
+            hold.Set();
+            s.Flush();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, 4096);
+        Assert.Contains("\"Key_8\": 4", File.ReadAllText(Main));
+        Assert.Contains("\"Key_7\": 102", File.ReadAllText(Main));
+    }
 }

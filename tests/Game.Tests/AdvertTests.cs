@@ -129,4 +129,20 @@ public class AdvertTests
         sdk.Deliver();
         Assert.True(AdsModify.IsAdsReady());
     }
+
+    [Fact]
+    public void A_new_load_lets_go_of_a_video_still_held()
+    {
+        var sdk = new ScriptedVideoSdk();
+        using var w = new ServiceWorld(sdk: sdk);
+        var video = sdk.Deliver();
+        var c = new Calls();
+        AdsModify.ShowRewardVideo("a", c.Complete, c.Fail);
+        // Playing: no longer ready, but still held until it closes.
+        Assert.Same(video, AdsModify.rewardVideoAd);
+        AdsModify.ShowRewardVideo("a", c.Complete, c.Fail); // not ready: told, and a new load
+        Assert.Equal(2, sdk.Loads.Count);
+        Assert.True(video.Disposed);
+        Assert.Null(AdsModify.rewardVideoAd);
+    }
 }

@@ -172,6 +172,31 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void Taking_the_reward_pays_the_lobbys_day_once_even_on_a_day_that_showed_no_panel()
+    {
+        var prefs = PreferenceStore.InMemory();
+        try
+        {
+            using var s = Launch(prefs, Today, () =>
+            {
+                PlayerData.Now_Gold = 100;
+                PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 2);
+                PlayerPrefs.SetString(DailyReward.KeyLastTimes, DailyReward.Write(Today.AddHours(-1)));
+            });
+            var lobby = s.Lobby;
+            Assert.False(lobby.Daily_Panel.activeSelf);
+            lobby.Day = 4;
+            lobby.RewardGet();
+            lobby.RewardGet();
+            Assert.Equal(100 + 5000 * SocialManager.SubRate, PlayerData.Now_Gold);
+            Assert.Equal(4, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
+            PlayerData.Load();
+            Assert.Equal(100 + 5000 * SocialManager.SubRate, PlayerData.Now_Gold);
+        }
+        finally { WallClock.Use(null); }
+    }
+
+    [Fact]
     public void Closing_the_panel_takes_nothing_and_it_comes_back_at_the_next_lobby_that_day()
     {
         var prefs = PreferenceStore.InMemory();

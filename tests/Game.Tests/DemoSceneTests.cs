@@ -21,11 +21,14 @@ public sealed class DemoSceneTests
         return host;
     }
 
-    [Fact]
-    public void Escape_on_the_title_asks_whether_to_quit_and_a_second_Escape_takes_it_back()
+    [Theory]
+    [InlineData(0.6f)] // the first descent, before the arena's first fight
+    [InlineData(1.5f)]
+    [InlineData(6f)]
+    public void Escape_on_the_title_asks_whether_to_quit_and_a_second_Escape_takes_it_back(float after)
     {
         using var host = Boot(DemoScenes.Title);
-        host.RunSeconds(6f);
+        host.RunSeconds(after);
         var pm = PlayManager.me;
         Assert.True(pm.Demo && pm.Title);
         host.Press(Key.Escape);
@@ -104,7 +107,12 @@ public sealed class DemoSceneTests
         Assert.True(Now_Data.me.stage_LV > PlayManager.DemoTop);
         Assert.Equal(Prologue_Story.Lines[0].Text, story.Caption.text);
 
+        // Both ways out pressed at once: the prologue's gold is banked once and the first run starts.
+        Now_Data.me.get_Coin = 50;
+        int gold = PlayerData.Now_Gold;
         pm.StartCoroutine(nameof(PlayManager.GoToLobby));
+        pm.StartCoroutine(nameof(PlayManager.GoToLobby));
+        Assert.Equal(gold + 50, PlayerData.Now_Gold);
         Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == MainPlayScene.Name, 150));
         Assert.Equal(1, PlayerPrefs.GetInt("FirstPlay"));
         Assert.False(PlayManager.me.Demo);
@@ -143,5 +151,18 @@ public sealed class DemoSceneTests
         pm.StartCoroutine(nameof(PlayManager.GoToLobby));
         Assert.True(s.Until(() => SceneManager.GetActiveScene().name == LobbyScene.Name, 3f));
         Assert.Equal(0, World.UnhandledErrors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_titles_prologue_button_shows_the_story_again_and_a_click_elsewhere_starts(bool onButton)
+    {
+        using var host = Boot(DemoScenes.Title);
+        host.RunSeconds(1f);
+        if (onButton) host.Tap(80, 680);
+        else host.Tap(900, 400);
+        string next = onButton ? DemoScenes.Prologue : DemoScenes.LoadingScene;
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == next, 150), "expected " + next + ", in " + SceneManager.GetActiveScene().name);
     }
 }

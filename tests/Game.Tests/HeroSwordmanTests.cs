@@ -65,13 +65,15 @@ public class HeroSwordmanTests
         Assert.Equal(critical, s.Slime.Critical_Effect.activeSelf);
     }
 
-    [Fact]
-    public void A_blessing_adds_its_critical_chance()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_blessing_value_adds_its_critical_chance_to_every_swing(bool blessed)
     {
         using var host = DataTestSupport.Host();
         var s = HeroTestSupport.Open(host);
         (s.Run.Player_attack_DMG, s.Run.Player_Critic_Per, s.Run.Skill_Value_B[SpellNumber.Bless]) = (10f, -1f, 101f);
-        s.Run.Bless = true;
+        s.Run.Bless = blessed;
 
         s.Sword.Attack_Setting(s.Slime.gameObject, 1f);
         s.Sword.Attack();

@@ -126,6 +126,16 @@ public class LobbyCoreTests
     }
 
     [Fact]
+    public void A_run_left_at_fast_play_speed_leaves_the_lobby_at_ordinary_speed_and_the_setting_kept()
+    {
+        // The run's leaving sets the time scale to the game speed before the lobby loads.
+        using var s = LobbyTestSupport.Open(() => { PlayerData.GameSpeed = 20f; Engine.Time.timeScale = 20f; });
+        Assert.Equal(1f, Engine.Time.timeScale);
+        Assert.Equal(20f, PlayerData.GameSpeed);
+        Assert.Equal(20f, PlayerPrefs.GetFloat("GameSpeed"));
+    }
+
+    [Fact]
     public void The_best_floor_with_too_few_crystals_opens_the_no_crystal_popup_and_stays()
     {
         using var s = LobbyTestSupport.Open(() => { PlayerData.Best_Stage = 80; PlayerData.Now_Crystal = 9; });
@@ -211,5 +221,47 @@ public class LobbyCoreTests
         Assert.Equal(1, run.Set_Skill_Lv[2]);
         Assert.Equal(GameData.Skill_A_value(0, 1, 2), run.Skill_Value_A[0]);
         Assert.Equal(0, World.UnhandledErrors);
+    }
+
+    [Theory]
+    [InlineData("stat")]
+    [InlineData("item")]
+    public void A_purchase_popup_close_button_slides_it_out_also_in_the_debounce_after_a_purchase(string kind)
+    {
+        using var s = LobbyTestSupport.Open(() => PlayerData.Now_Gold = 100000);
+        var lobby = s.Lobby;
+        s.Settle();
+        Engine.GameObject pop;
+        Action close;
+        if (kind == "stat")
+        {
+            lobby.Player_Panel_Open();
+            s.Settle();
+            lobby.Power_Upgrade_pop();
+            s.Settle();
+            lobby.Power_Upgrade_pop(); // buys
+            Assert.Equal(2, PlayerData.character_Data[lobby.now_Player_number].Power_Lv);
+            var p = lobby.popup_PowerUpgrade[lobby.now_Player_number];
+            pop = p.gameObject;
+            close = () => p.transform.Find("Close").GetComponent<Engine.UI.UIButton>().Click();
+        }
+        else
+        {
+            lobby.Item_Panel_Open();
+            s.Settle();
+            lobby.Item_Popup_Open(2);
+            s.Settle();
+            lobby.Item_Buy(2);
+            Assert.Equal(1, PlayerData.Item_Buy_count[2]);
+            var p = lobby.item_Popup[2];
+            pop = p.gameObject;
+            close = p.Close;
+        }
+        Assert.Equal(GameState.Pause, lobby.GS); // the purchase's debounce
+        close();
+        Assert.Same(pop, lobby.Target_Pop);
+        s.Settle();
+        Assert.False(pop.activeSelf);
+        Assert.Equal(GameState.Play, lobby.GS);
     }
 }

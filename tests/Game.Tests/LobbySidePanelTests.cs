@@ -58,6 +58,49 @@ public sealed class LobbySidePanelTests
     }
 
     [Theory]
+    [InlineData("a tap on the exit button")]
+    [InlineData("the offline income over the tour, then Escape")]
+    public void While_the_tour_is_up_nothing_under_it_opens_the_exit_dialog(string how)
+    {
+        // A profile after its first run that is owed no welcome gift.
+        using var s = LobbyTestSupport.Open(() => { PlayerData.All_Play_Count = 1; PlayerData.G_Name = "Tour"; });
+        var l = s.Lobby;
+        s.Settle();
+        Assert.True(l.panel_Firt_tip_A.activeSelf);
+        if (how == "a tap on the exit button")
+        {
+            GameObject exit = null;
+            s.Host.World.ActiveScene.ForEach(go => { if (go.name == "Exit" && go.activeInHierarchy && go.GetComponent<Engine.UI.UIButton>() != null) exit = go; });
+            Assert.NotNull(exit);
+            var at = exit.GetComponent<Engine.UI.UIWidget>().LocalToScreen(System.Numerics.Vector2.Zero);
+            s.Host.Tap(at.X, at.Y);
+            s.Step(3);
+        }
+        else
+        {
+            SocialManager.exitGold = 900;
+            l.offline_Income.Look();
+            Assert.True(l.offline_Income.Shown);
+            l.Back_Key(); // takes the income
+            s.Settle();
+            Assert.False(l.offline_Income.Shown);
+            s.Host.Press(Key.Escape);
+            s.Step(2);
+        }
+        Assert.False(l.Popup_Exit.activeSelf, "the exit dialog opened over the tour");
+        Assert.True(l.panel_Firt_tip_A.activeSelf);
+        // The tour's own button still leads on, and after the tour Escape offers to quit again.
+        l.Tip_A_Open();
+        l.Tip_B_Open();
+        l.Tip_C_Open();
+        l.Tip_Close();
+        s.Settle();
+        s.Host.Press(Key.Escape);
+        s.Step(2);
+        Assert.True(l.Popup_Exit.activeSelf);
+    }
+
+    [Theory]
     [InlineData("Guest", false)]
     [InlineData("Paid", true)]
     public void Closing_the_tour_offers_the_gift_only_to_a_profile_owed_it(string name, bool gift)

@@ -191,4 +191,93 @@ public class LobbySpellTests
         Entry(SpellNumber.Empty).Click();
         Assert.Equal(SpellNumber.Empty, PlayerData.Selected_Skill[0]);
     }
+
+    [Fact]
+    public void The_spell_popup_close_button_slides_it_out_also_in_the_debounce_after_a_purchase()
+    {
+        using var s = LobbyTestSupport.Open(() => { PlayerData.Skill_LV[1, 0] = 3; PlayerData.Now_Gold = 10000000; });
+        var lobby = s.Lobby;
+        lobby.Skill_Popup_Open(0);
+        s.Settle();
+        lobby.Skill_Popup_Open(0); // buys level 4; the lobby waits out its debounce
+        Assert.Equal(4, Lv(0));
+        Assert.Equal(GameState.Pause, lobby.GS);
+        var pop = lobby.Skill_Popup[0];
+        pop.Close();
+        Assert.Same(pop.gameObject, lobby.Target_Pop);
+        s.Settle();
+        Assert.False(pop.gameObject.activeSelf);
+        Assert.Equal(GameState.Play, lobby.GS);
+    }
+
+    [Theory]
+    [InlineData(nameof(Lobby_Manager.Close_Popup))]
+    [InlineData(nameof(Lobby_Manager.Click_Wait))]
+    public void A_busy_spell_does_not_open_a_lobby_that_is_being_left(string routine)
+    {
+        using var s = LobbyTestSupport.Open(() => PlayerData.Skill_LV[1, 0] = 3);
+        var lobby = s.Lobby;
+        lobby.Skill_Popup_Open(0);
+        s.Settle();
+        lobby.GS = GameState.End;
+        lobby.StartCoroutine(routine);
+        s.Settle();
+        Assert.Equal(GameState.End, lobby.GS);
+        Assert.Equal(routine == nameof(Lobby_Manager.Close_Popup), !lobby.Skill_Popup[0].gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_slot_opens_the_chooser_for_itself()
+    {
+        using var s = LobbyTestSupport.Open(() => { PlayerData.Selected_Skill[0] = 0; PlayerData.Selected_Skill[1] = 999; PlayerData.Selected_Skill[2] = 3; PlayerData.Selected_Skill[3] = 999; });
+        var lobby = s.Lobby;
+        lobby.Ready_To_Go();
+        var slot = lobby.skill_select_button.Single(b => b.slot_Number == 2);
+        slot.Open_Skill_Select_Pop();
+        Assert.Equal(2, lobby.Select_Slot);
+        Assert.Equal(3, lobby.select_skill_number);
+        Assert.Equal(SpellNumber.Empty, PlayerData.Selected_Skill[2]);
+        Assert.True(lobby.Skill_Select_Panel.activeSelf);
+        Assert.Equal(14, lobby.UI_Number);
+        // Its own spell is offered again.
+        Assert.False(lobby.Skill_select_Popup.Single(e => e.skill_Number == 3).CannotUse);
+    }
+
+    [Fact]
+    public void The_spell_tab_footer_is_clear_of_the_captions_of_the_bottom_row_and_inside_its_card()
+    {
+        // A fresh profile: the holy chain is all locked, so its three "未习得" captions sit lowest.
+        using var s = LobbyTestSupport.Open();
+        s.Lobby.Skill_Panel_Open();
+        s.Settle();
+        var render = Engine.Rendering.RenderSystem.Instance;
+        render.Collect();
+        const string footer = "技能升到 25 级，会免费习得同系的下一个技能";
+        (float left, float top, float right, float bottom)? hint = null;
+        var captions = new List<(float left, float top, float right, float bottom)>();
+        foreach (var c in render.List.Items)
+        {
+            if (c.Kind != Engine.Rendering.DrawKind.Text || (c.Text != footer && c.Text != "未习得")) continue;
+            float w = Engine.Rendering.TextMeasure.Width(c.Text, 0, c.Text.Length, c.FontSize);
+            float x0 = c.Align switch { Engine.Rendering.TextAlign.Center => c.Position.X - w / 2, Engine.Rendering.TextAlign.Right => c.Position.X - w, _ => c.Position.X };
+            float half = c.FontSize * Engine.Rendering.TextMeasure.LineSpacing / 2;
+            var box = (x0, c.Position.Y - half, x0 + w, c.Position.Y + half);
+            if (c.Text == footer) hint = box; else captions.Add(box);
+        }
+        Assert.NotNull(hint);
+        var h = hint.Value;
+        Assert.True(captions.Count >= 3, $"{captions.Count} locked captions drawn");
+        foreach (var c in captions)
+        {
+            bool overlap = c.left < h.right && h.left < c.right && c.top < h.bottom && h.top < c.bottom;
+            Assert.False(overlap, $"the caption {c} touches the footer {h}");
+        }
+        var card = s.Lobby.Skill_Panel.transform.Find("Spells").GetComponent<Engine.UI.UIWidget>();
+        Assert.True(card.TryGetFrame(out var f));
+        var a = f.LocalToScreen(f.Min);
+        var b = f.LocalToScreen(f.Max);
+        Assert.InRange(h.bottom, MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        Assert.InRange(h.left, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+        Assert.InRange(h.right, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+    }
 }

@@ -39,6 +39,8 @@ public class SceneWiringTests
         ["Player_Magician.GetScore_Label"] = "kept with the wizard; no behaviour writes a score",
         ["Misile.Look"] = "only bolts have a turning look; beams and blasts draw on the shot itself",
         ["VideoLuck.item"] = "only the item bonuses fill an item button; crystals and gold have none",
+        ["VideoLuck.itemButton"] = "found among the item's children when the bonus starts; crystals and gold have none",
+        ["VideoLuck.notfey"] = "kept with the bonus; the badge is the lobby's VideoNotify",
         ["Item_Button.Count"] = "only an item popup's buy button counts the purchases; the tab's buttons show the price",
         ["Item_Button.Selected"] = "only the tab's buttons are highlighted when chosen; a popup's buy button is not",
         ["MainPlay/PlayManager.Lobby_Icon"] = "the boss portrait of the demo screens; a run has none",

@@ -100,6 +100,24 @@ public class ShopStoreTests
     }
 
     [Fact]
+    public void The_yes_pays_in_the_frame_an_item_was_bought_while_the_lobby_waits_out_its_busy_spell()
+    {
+        using var s = Open(() => { PlayerData.Now_Gold = 0; PlayerData.Now_Crystal = 100; });
+        var lobby = s.Lobby;
+        int item = GameData.Item_Price(5);
+        lobby.Item_Buy(5);
+        Assert.Equal(GameState.Pause, lobby.GS);
+        lobby.Open_Gold_Recharge();
+        lobby.Open_RealBuy(1);
+        lobby.Real_Buy();
+        Assert.Equal(20000, PlayerData.Now_Gold);
+        Assert.Equal(100 - item - 40, PlayerData.Now_Crystal);
+        Assert.False(lobby.popup_RealBuy.activeSelf);
+        s.Settle();
+        Assert.Equal(GameState.Play, lobby.GS);
+    }
+
+    [Fact]
     public void Crystals_spent_while_the_confirmation_is_up_are_counted_again_at_the_yes()
     {
         using var s = Open(() => { PlayerData.Now_Gold = 0; PlayerData.Now_Crystal = 40; });

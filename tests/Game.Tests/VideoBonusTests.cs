@@ -119,6 +119,21 @@ public class VideoBonusTests
         Assert.True(Bonus(2).CheckClick());
     }
 
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(3, 8)]
+    [InlineData(4, 0)]
+    [InlineData(5, 6)]
+    public void An_item_bonus_holds_the_shop_button_of_its_item_and_refreshes_it(int num, int item)
+    {
+        using var s = OpenPanel();
+        var luck = Bonus(num);
+        Assert.Same(s.Lobby.item_Button[item], luck.itemButton);
+        luck.OnClick();
+        Assert.Equal(1, PlayerData.Item_Having[item]);
+        Assert.True(luck.itemButton.Buy_Fin.activeSelf); // the shop shows it owned at once
+    }
+
     [Fact]
     public void Taps_do_nothing_while_the_lobby_is_not_taking_input()
     {
@@ -133,8 +148,10 @@ public class VideoBonusTests
     public void The_badge_is_lit_while_any_bonus_can_be_taken()
     {
         using var s = OpenPanel();
-        var badge = s.Host.World.FindObjectOfType<VideoNotify>().notify;
+        var notify = s.Host.World.FindObjectOfType<VideoNotify>();
+        var badge = notify.notify;
         Assert.True(badge.activeSelf);
+        Assert.True(notify.CheckNotify());
         var pairs = new[] { (TimeCtrlKey.EveryDayVideoGold, TimeCtrlKey.VideoGoldCountDown), (TimeCtrlKey.EveryDayVideoCrystal, TimeCtrlKey.VideoCrystalCountDown),
             (TimeCtrlKey.EveryDayVideoAutoFight, TimeCtrlKey.AutoFightCountDown), (TimeCtrlKey.EveryDayVideoLucky, TimeCtrlKey.LuckyCountDown),
             (TimeCtrlKey.EveryDayVideoHp, TimeCtrlKey.HpCountDown), (TimeCtrlKey.EveryDayVideoMagic, TimeCtrlKey.MagicCountDown) };
@@ -145,6 +162,7 @@ public class VideoBonusTests
             else Tc.GetCountdown(pairs[i].Item2).Value = 500;
             s.Step();
             Assert.Equal(i < pairs.Length - 1, badge.activeSelf);
+            Assert.Equal(i < pairs.Length - 1, notify.CheckNotify());
         }
         Tc.GetCountdown(TimeCtrlKey.MagicCountDown).Value = 0;
         s.Step();

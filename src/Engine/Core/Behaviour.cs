@@ -17,7 +17,7 @@ public abstract class Behaviour : Component
     internal int routineCount;
     internal readonly BehaviourKind kind;
 
-    protected Behaviour() { kind = BehaviourKind.Of(GetType()); }
+    protected Behaviour() { kind = BehaviourKind.Of(GetType()); contactMessages = kind.Contacts; }
 
     public bool enabled
     {

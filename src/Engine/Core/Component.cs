@@ -5,6 +5,9 @@ public abstract class Component
 {
     /// <summary>The object this component was added to; set by AddComponent before anything sees the component.</summary>
     public GameObject gameObject { get; internal set; } = null!;
+    /// <summary>The contact messages this component listens to (behaviours take them from their
+    /// type), so a contact is told past every other component without a type test.</summary>
+    internal byte contactMessages;
     public Transform transform => gameObject.transform;
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }

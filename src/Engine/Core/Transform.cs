@@ -91,7 +91,15 @@ public sealed class Transform : Component
     public Vector3 position
     {
         get { EnsureWorld(); return wPos; }
-        set => localPosition = parent_ == null ? value : parent_.InverseTransformPoint(value);
+        set
+        {
+            if (parent_ == null) { localPosition = value; return; }
+            // Written back unchanged (clamping code does it every frame): nothing moves, and the
+            // rounding of the parent's inverse cannot make the object creep.
+            EnsureWorld();
+            if (wPos == value) return;
+            localPosition = parent_.InverseTransformPoint(value);
+        }
     }
 
     /// <summary>World rotation about z in degrees.</summary>

@@ -395,7 +395,11 @@ public static class SceneRegistry
     static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     // A test's own builders, standing in for registered ones until the process state is reset.
     static readonly Dictionary<string, Action<Scene>> overrides = new(StringComparer.Ordinal);
-    public static void Register(string name, Action<Scene> build) { lock (builders) builders[name] = build; }
+    // Tool scenes (save drills and the like) start by name but are not offered to a player.
+    static readonly HashSet<string> unlisted = new(StringComparer.Ordinal);
+    public static void Register(string name, Action<Scene> build) { lock (builders) { builders[name] = build; unlisted.Remove(name); } }
+    /// <summary>Registers a scene that tools start by name and a player is never offered.</summary>
+    public static void RegisterTool(string name, Action<Scene> build) { lock (builders) { builders[name] = build; unlisted.Add(name); } }
     internal static void Override(string name, Action<Scene> build) { lock (builders) overrides[name] = build; }
     internal static void ClearOverrides() { lock (builders) overrides.Clear(); }
     public static bool TryGet(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Action<Scene>? build)
@@ -405,6 +409,11 @@ public static class SceneRegistry
     public static bool Has(string name) { lock (builders) return overrides.ContainsKey(name) || builders.ContainsKey(name); }
     /// <summary>The registered scenes (not a test's stand-ins).</summary>
     public static IReadOnlyCollection<string> Names { get { lock (builders) return builders.Keys.ToArray(); } }
+    /// <summary>The registered scenes a player may be offered, in name order (no tool scenes).</summary>
+    public static IReadOnlyList<string> Listed
+    {
+        get { lock (builders) return builders.Keys.Where(n => !unlisted.Contains(n)).OrderBy(n => n, StringComparer.Ordinal).ToArray(); }
+    }
 }
 
 /// <summary>A background scene load. <see cref="isDone"/> turns true at the end of the frame the

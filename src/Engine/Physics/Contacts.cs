@@ -255,8 +255,9 @@ internal sealed class ContactTable
         var comps = go.components;
         for (int i = 0; i < comps.Count && go.liveActive; i++)
         {
-            if (comps[i] is not Behaviour b || !b.awoken) continue;
-            if ((b.kind.Contacts & (1 << (int)m)) == 0) continue;
+            if ((comps[i].contactMessages & (1 << (int)m)) == 0) continue;
+            var b = (Behaviour)comps[i];
+            if (!b.awoken) continue;
             AllocationProbe.Open();
             try
             {
@@ -274,8 +275,9 @@ internal sealed class ContactTable
         var comps = go.components;
         for (int i = 0; i < comps.Count && go.liveActive; i++)
         {
-            if (comps[i] is not Behaviour b || !b.awoken) continue;
-            if ((b.kind.Contacts & (8 << (int)m)) == 0) continue;
+            if ((comps[i].contactMessages & (8 << (int)m)) == 0) continue;
+            var b = (Behaviour)comps[i];
+            if (!b.awoken) continue;
             AllocationProbe.Open();
             try
             {

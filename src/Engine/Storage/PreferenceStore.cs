@@ -67,7 +67,11 @@ public sealed class PreferenceStore : IDisposable
     {
         FilePath = path;
         file = path == null ? null : DurableFile.Resolve(path);
-        if (path != null && background) writer = new StoreWriter(Commit, Release);
+        if (path != null && background)
+        {
+            writer = new StoreWriter(Commit, Release, KeepSpare);
+            spare.Push(new StoreSnapshot());
+        }
     }
 
     public static PreferenceStore InMemory() => new(null, false);
@@ -179,7 +183,7 @@ public sealed class PreferenceStore : IDisposable
         return false;
     }
 
-    static StoreSnapshot Wrap(byte[] bytes) => new() { Data = bytes, Length = bytes.Length };
+    static StoreSnapshot Wrap(byte[] bytes) => new(bytes);
 
     bool TryParse(byte[] bytes, out string? error)
     {
@@ -411,8 +415,10 @@ public sealed class PreferenceStore : IDisposable
             dirty = false;
             return false;
         }
-        var snap = Take();
+        // A save still waiting is filled again rather than given up for a fresh buffer.
+        var snap = writer?.TakeBack() ?? Take();
         snap.Fill(Sorted());
+        if (snap.Data.Length > capacity) capacity = snap.Data.Length;
         dirty = false;
         if (writer == null) { Commit(snap); return !lastSaveFailed; }
         writer.Enqueue(snap);
@@ -449,9 +455,27 @@ public sealed class PreferenceStore : IDisposable
         lock (spare) return spare.Count > 0 ? spare.Pop() : new StoreSnapshot();
     }
 
+    /// <summary>Largest buffer a save has needed: spares smaller than it would grow in the game's
+    /// frame, so they are dropped (the file as loaded, a buffer from before the profile grew).</summary>
+    volatile int capacity = StoreSnapshot.InitialCapacity;
+
     void Release(StoreSnapshot s)
     {
+        if (s.Data.Length < capacity) return;
         lock (spare) spare.Push(s);
+    }
+
+    /// <summary>On the writer's thread: one spare buffer as large as the saves need is left for
+    /// the game's next save, which then never makes one in its frame however long a write takes.</summary>
+    void KeepSpare()
+    {
+        int need = capacity;
+        lock (spare)
+        {
+            foreach (var s in spare) if (s.Data.Length >= need) return;
+        }
+        var made = new StoreSnapshot(need);
+        lock (spare) spare.Push(made);
     }
 
     /// <summary>Puts one save on the disk: temporary file, flush, rename over the store file,

@@ -45,8 +45,14 @@ internal sealed class StoreEntry
 /// buffers are reused from save to save.</summary>
 internal sealed class StoreSnapshot
 {
-    public byte[] Data = new byte[16 * 1024];
+    public const int InitialCapacity = 16 * 1024;
+    public byte[] Data;
     public int Length;
+
+    public StoreSnapshot(int capacity = InitialCapacity) => Data = new byte[capacity];
+
+    /// <summary>The bytes of a file as read.</summary>
+    public StoreSnapshot(byte[] bytes) { Data = bytes; Length = bytes.Length; }
 
     static readonly byte[] Open = "{\n"u8.ToArray(), Separator = ",\n"u8.ToArray(), Indent = "  "u8.ToArray(),
         Colon = ": "u8.ToArray(), Close = "\n}\n"u8.ToArray(), Empty = "}\n"u8.ToArray(), Zero = "0.0"u8.ToArray(),

@@ -10,15 +10,31 @@ internal sealed class StoreWriter : IDisposable
 {
     readonly Action<StoreSnapshot> commit;
     readonly Action<StoreSnapshot> release;
+    readonly Action prepare;
     readonly object gate = new();
     Thread? thread;
     StoreSnapshot? pending;
     bool busy, stopping;
 
-    public StoreWriter(Action<StoreSnapshot> commit, Action<StoreSnapshot> release)
+    /// <param name="prepare">Run on the writer's thread before it takes a save: it leaves a spare
+    /// buffer for the game's next save, so the game's thread never makes one while this one writes.</param>
+    public StoreWriter(Action<StoreSnapshot> commit, Action<StoreSnapshot> release, Action prepare)
     {
         this.commit = commit;
         this.release = release;
+        this.prepare = prepare;
+    }
+
+    /// <summary>The save still waiting to be written, handed back to be filled again (the newer
+    /// save holds everything it held); null when there is none.</summary>
+    public StoreSnapshot? TakeBack()
+    {
+        lock (gate)
+        {
+            var s = pending;
+            pending = null;
+            return s;
+        }
     }
 
     public void Enqueue(StoreSnapshot snapshot)
@@ -56,6 +72,13 @@ internal sealed class StoreWriter : IDisposable
             {
                 while (pending == null && !stopping) Monitor.Wait(gate);
                 if (pending == null) return;
+            }
+            try { prepare(); }
+            catch (Exception e) { Log.Error($"Preferences: the save writer could not prepare a buffer: {e.Message}"); }
+            lock (gate)
+            {
+                // Handed back to the game meanwhile: it comes again with the newer save.
+                if (pending == null) continue;
                 next = pending;
                 pending = null;
                 busy = true;

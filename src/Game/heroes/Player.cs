@@ -271,8 +271,9 @@ public partial class Player : Behaviour
             if (run != null && run.Invinsible) Defense();
             else Hurt(slime.DMG * 0.5f);
         }
-        // The blessing's critical chance counts only while the blessing lasts.
-        float critic = run != null ? run.Player_Critic_Per + (run.Bless ? run.Skill_Value_B[SpellNumber.Bless] : 0f) : 0f;
+        // The blessing's second value is a standing critical chance of every swing, learnt or
+        // cast or not; the cast itself only lights the aura for its duration.
+        float critic = run != null ? run.Player_Critic_Per + run.Skill_Value_B[SpellNumber.Bless] : 0f;
         if (Rng.Range(0f, 100f) <= critic)
         {
             HeroFx.Flash(slime.Critical_Effect);

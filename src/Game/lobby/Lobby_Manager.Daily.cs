@@ -20,6 +20,8 @@ public partial class Lobby_Manager
     public const int UI_Daily = 17, UI_Offline = 18;
 
     bool daily_Open;
+    /// <summary>The panel shown last was taken or closed: its buttons (and a late video) pay nothing more.</summary>
+    bool daily_Done;
 
     /// <summary>Decides today's cycle day from the last reward and shows the panel, or stays quiet
     /// on a day already rewarded and while the clock stands before the last reward.</summary>
@@ -58,14 +60,17 @@ public partial class Lobby_Manager
         SoundManager.me?.Congretu();
         Daily_Panel?.SetActive(true);
         daily_Open = true;
+        daily_Done = false;
         Reward_Panel_Opened();
     }
 
-    /// <summary>Takes today's reward: the day and the time are stored and the purse saved before
-    /// the panel goes. A second tap finds the panel gone and takes nothing.</summary>
+    /// <summary>Takes the reward of <see cref="Day"/>: the day and the time are stored and the purse
+    /// saved before the panel goes. Once the panel shown was taken or closed, a second tap (or a
+    /// video finishing late) takes nothing.</summary>
     public void RewardGet()
     {
-        if (!daily_Open) return;
+        if (daily_Done) return;
+        daily_Done = true;
         daily_Open = false;
         var now = WallClock.Now;
         PlayerPrefs.SetInt(DailyReward.KeyFinalDay, Day);
@@ -88,7 +93,7 @@ public partial class Lobby_Manager
     /// <summary>Today's reward for a watched video.</summary>
     public void ShowGetReward()
     {
-        if (daily_Open) SocialManager.ShowVideo(RewardGet);
+        if (!daily_Done) SocialManager.ShowVideo(RewardGet);
     }
 
     /// <summary>Closes the panel without taking the reward: it comes back at the next lobby today.</summary>
@@ -97,6 +102,7 @@ public partial class Lobby_Manager
         SoundManager.me?.Click();
         Daily_Panel?.SetActive(false);
         daily_Open = false;
+        daily_Done = true;
         UI_Number = Reward_Panels_State();
     }
 

@@ -126,13 +126,14 @@ public partial class Lobby_Manager
     }
 
     /// <summary>The confirmation's yes. It pays once: a second click finds the confirmation gone,
-    /// and crystals spent meanwhile are counted again rather than driven below zero.</summary>
+    /// and crystals spent meanwhile are counted again rather than driven below zero. Like an item
+    /// purchase it does not wait for the lobby's busy spell; only a lobby taking taps starts one.</summary>
     public void Real_Buy()
     {
-        if (GS != GameState.Play || popup_RealBuy == null || !popup_RealBuy.activeSelf) return;
+        if (popup_RealBuy == null || !popup_RealBuy.activeSelf) return;
         int n = select_Gold;
         if (n <= 0 || n >= GameData.Gold_Option.Length) return;
-        StartCoroutine(nameof(Click_Wait));
+        if (GS == GameState.Play) StartCoroutine(nameof(Click_Wait));
         popup_RealBuy.SetActive(false);
         if (PlayerData.Now_Crystal < GameData.Crystal_Option[n])
         {

@@ -56,6 +56,9 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
 
     protected override void Awake()
     {
+        // Fast play speeds up the runs; a run left at ×20 must not leave the lobby's menus,
+        // slimes and popups racing. The setting itself stays for the next run.
+        Engine.Time.timeScale = 1f;
         Loading.Fade_Out_If_Shown();
         PlayerData.Load();
         // Reaching the lobby means the first visit is over: without this a profile that never
@@ -349,10 +352,11 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
 
     /// <summary>Slides the open purchase popup out to the left and hides it; the lobby is busy
     /// meanwhile, so a tap cannot open another one under it.</summary>
-    internal IEnumerator Close_Popup()
+    public IEnumerator Close_Popup()
     {
         SoundManager.me?.Click_2();
-        GS = GameState.Pause;
+        // A lobby on its way out stays shut: closing a popup must not let taps in again.
+        if (GS != GameState.End) GS = GameState.Pause;
         Target_Pop = null;
         foreach (var p in Purchase_Popups()) if (p.activeSelf) Target_Pop = p;
         var target = Target_Pop;
@@ -364,8 +368,9 @@ public partial class Lobby_Manager : Behaviour, ILobbyController
     }
 
     /// <summary>The debounce of every purchase: a second tap within 0.1 s is ignored.</summary>
-    IEnumerator Click_Wait()
+    public IEnumerator Click_Wait()
     {
+        if (GS == GameState.End) yield break;
         GS = GameState.Pause;
         yield return Wait.Seconds(0.1f);
         if (GS == GameState.Pause) GS = GameState.Play;

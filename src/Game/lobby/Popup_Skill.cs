@@ -80,9 +80,7 @@ public sealed class Popup_Skill : Behaviour
             Lobby_Manager.me?.Skill_Upgrade(SkillNumber);
     }
 
-    public void Close()
-    {
-        var lobby = Lobby_Manager.me;
-        if (lobby != null && lobby.GS == GameState.Play) lobby.StartCoroutine(nameof(Lobby_Manager.Close_Popup));
-    }
+    /// <summary>The popup's close button: the lobby slides it out (also while a purchase's
+    /// debounce keeps the lobby busy).</summary>
+    public void Close() => Lobby_Manager.me?.StartCoroutine(nameof(Lobby_Manager.Close_Popup));
 }

@@ -43,5 +43,8 @@ public sealed class Skill_Select_Button : Behaviour
         if (skill_lv_text != null) skill_lv_text.text = string.Format(CultureInfo.InvariantCulture, "等级：{0:N0}", L);
     }
 
-    public void Click() => Lobby_Manager.me?.Open_Skill_Select_Pop(slot_Number);
+    public void Click() => Open_Skill_Select_Pop();
+
+    /// <summary>Opens the lobby's spell chooser for this slot.</summary>
+    public void Open_Skill_Select_Pop() => Lobby_Manager.me?.Open_Skill_Select_Pop(slot_Number);
 }

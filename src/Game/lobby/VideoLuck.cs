@@ -4,12 +4,6 @@ using SlimeDepths.Engine.UI;
 
 namespace SlimeDepths.Game;
 
-/// <summary>What an item button of the shop offers a video bonus: a refresh after the item was given.</summary>
-public interface IItemButtonView
-{
-    void Update_Data();
-}
-
 /// <summary>
 /// One bonus of the lobby's video panel: watch a rewarded video for crystals, gold or an item for
 /// the next run. Each bonus is limited by its daily allowance and its cool-down, both kept by the
@@ -27,8 +21,11 @@ public sealed class VideoLuck : Behaviour
     public int num;
     /// <summary>The item button this bonus fills, if the scene has one.</summary>
     public GameObject item;
-    public IItemButtonView itemButton;
+    /// <summary>The shop button of <see cref="item"/>, found among its children when the scene starts.</summary>
+    public Item_Button itemButton;
     public Action action;
+    /// <summary>Kept with the scene data; the bonus does not use it.</summary>
+    public GameObject notfey;
 
     /// <summary>The item each item bonus gives, by <see cref="num"/> (−1: not an item).</summary>
     public static int ItemOf(int num) => num switch { 2 => 4, 3 => 8, 4 => 0, 5 => 6, _ => -1 };
@@ -40,7 +37,7 @@ public sealed class VideoLuck : Behaviour
 
     protected override void Start()
     {
-        if (item != null) itemButton = item.GetComponentInChildren<IItemButtonView>(includeInactive: true);
+        if (item != null) itemButton = item.GetComponentInChildren<Item_Button>(includeInactive: true);
         action = num switch
         {
             0 => GiveCrystals,
@@ -159,7 +156,7 @@ public sealed class VideoNotify : Behaviour
     };
 
     /// <summary>True when some bonus has an allowance left and no cool-down running.</summary>
-    public static bool CheckNotify()
+    public bool CheckNotify()
     {
         var tc = TimeController.Instance;
         if (tc == null) return false;

@@ -333,6 +333,9 @@ public partial class PlayManager
     /// straight into a run.</summary>
     internal IEnumerator GoToLobby()
     {
+        // Once: the prologue has two ways out, and a second press must not bank or load again.
+        if (exiting) yield break;
+        exiting = true;
         SoundManager.me?.Click();
         var nd = ND;
         if (nd != null) PlayerData.Now_Gold = Saturating.Add(PlayerData.Now_Gold, nd.get_Coin);

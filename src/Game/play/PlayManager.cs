@@ -280,6 +280,9 @@ public partial class PlayManager : Behaviour
     protected override void Update()
     {
         Mp_Update();
+        // The title answers Back in every phase of its arena, its first descent included: the
+        // footer promises "Esc 退出" from the moment it shows.
+        if (Title && GS != GameState.Play && Input.BackPressed) Title_Back();
         switch (GS)
         {
             case GameState.Pause:
@@ -430,6 +433,14 @@ public partial class PlayManager : Behaviour
         GS = GameState.Pause;
         panel_Pause?.SetActive(true);
         Engine.Time.timeScale = 0;
+    }
+
+    /// <summary>Back on the title outside its fights: asks whether to quit, or takes the question back.</summary>
+    void Title_Back()
+    {
+        if (Exit_Panel != null && Exit_Panel.activeSelf) { Exit_Close(); return; }
+        Engine.Time.timeScale = 0;
+        Exit_Panel?.SetActive(true);
     }
 
     /// <summary>Every resume restores the profile's game speed, not 1.</summary>

@@ -16,7 +16,7 @@ public static class SaveDrillScene
 {
     public const string Name = "SaveDrill";
 
-    public static void Register() => SceneRegistry.Register(Name, _ => new GameObject("Drill").AddComponent<SaveDrill>());
+    public static void Register() => SceneRegistry.RegisterTool(Name, _ => new GameObject("Drill").AddComponent<SaveDrill>());
 }
 
 public sealed class SaveDrill : Behaviour

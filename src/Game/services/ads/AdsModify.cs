@@ -67,6 +67,13 @@ public sealed class AdsModify : Behaviour
     static void LoadRewardAd()
     {
         if (Sdk == null) return;
+        // A video still held (shown and not closed, or loaded and never shown) is let go first.
+        if (rewardVideoAd != null)
+        {
+            var held = rewardVideoAd;
+            rewardVideoAd = null;
+            held.Dispose();
+        }
         var slot = new RewardVideoSlot
         {
             SlotId = instance?.videoSlotId ?? "slime-depths-reward",
