@@ -335,22 +335,12 @@ public class AnimatorTests
             }
         }
 
-        // Warm up until the JIT has settled (tiered compilation replaces the first code it runs).
-        long window = -1;
-        for (int attempt = 0; attempt < 40 && window != 0; attempt++)
-        {
-            long b = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(60);
-            window = GC.GetAllocatedBytesForCurrentThread() - b;
-            if (window != 0) Thread.Sleep(50);
-        }
+        host.Step(240); // warm-up: first calls, lists grown to the crowd's size
 
         int stepsBefore = feet.Sum(f => f.steps);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(300, _ => host.Step());
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated.Bytes == 0, allocated.ToString());
         Assert.Equal(100, host.World.GetSystem<TweenSystem>().Count);
         Assert.Equal(60, host.World.GetSystem<AnimatorSystem>().Count);
         Assert.True(feet.Sum(f => f.steps) > stepsBefore); // the events really ran

@@ -309,9 +309,9 @@ public class AudioPlaybackTests : IDisposable
         src.clip = clip;
         src.Play();
         src.volume = 0.5f;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) { src.Play(); src.volume = (i & 1) == 0 ? 0.4f : 0.5f; _ = src.isPlaying; }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        _ = src.isPlaying;
+        var grown = SteadyAllocation.Measure(1000, i => { src.Play(); src.volume = (i & 1) == 0 ? 0.4f : 0.5f; _ = src.isPlaying; });
+        Assert.True(grown.Bytes == 0, grown.ToString());
     }
 }
 

@@ -46,9 +46,8 @@ public class MessageTests
         GameObject go = null;
         host.Load("m", _ => { go = new GameObject("m"); go.AddComponent<Receiver>(); });
         go.SendMessage("Ping"); go.SendMessage("Take", 1f); // warm the cache
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) { go.SendMessage("Ping"); go.SendMessage("Take", 1f); }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.Equal(1001, go.GetComponent<Receiver>().pings);
+        var grown = SteadyAllocation.Measure(1000, _ => { go.SendMessage("Ping"); go.SendMessage("Take", 1f); });
+        Assert.True(grown.Bytes == 0, grown.ToString());
+        Assert.Equal(1 + 1000 * grown.Windows.Count, go.GetComponent<Receiver>().pings);
     }
 }

@@ -752,11 +752,9 @@ public class PhysicsTests
         host.Step(400);
         int landed = sink.enters, enters = Counter.enters, exits = Counter.exits, stays = Counter.stays;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(300, _ => host.Step());
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated.Bytes == 0, allocated.ToString());
         Assert.True(sink.enters > landed, "pickups landed and were pooled again");
         Assert.True(Counter.enters > enters && Counter.exits > exits && Counter.stays > stays + 300, "contacts began, stayed and ended");
         Assert.Equal(0, World.UnhandledErrors);

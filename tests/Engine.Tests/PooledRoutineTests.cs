@@ -34,10 +34,9 @@ public class PooledRoutineTests
 
         // Ended routines went back to the pool: starting, waiting and calling allocate nothing.
         for (int i = 0; i < 3; i++) { c.StartCoroutine(nameof(Caller.Later)); host.RunSeconds(0.6f); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) { c.StartCoroutine(nameof(Caller.Later)); host.RunSeconds(0.6f); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(9, c.calls);
+        var grown = SteadyAllocation.Measure(5, _ => { c.StartCoroutine(nameof(Caller.Later)); host.RunSeconds(0.6f); });
+        Assert.True(grown.Bytes == 0, grown.ToString());
+        Assert.Equal(4 + 5 * grown.Windows.Count, c.calls);
     }
 
     [Theory]
@@ -60,9 +59,8 @@ public class PooledRoutineTests
     {
         var args = new TweenArgs().Set("x", 1f).Set("time", 1f).Set("islocal", true).SetEase(EaseType.EaseInOutSine);
         args.Set("x", 2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) args.Set("x", i).Set("time", 0.5f).Set("islocal", i % 2 == 0).SetEase(EaseType.Linear);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var grown = SteadyAllocation.Measure(10, i => args.Set("x", i % 10).Set("time", 0.5f).Set("islocal", i % 2 == 0).SetEase(EaseType.Linear));
+        Assert.True(grown.Bytes == 0, grown.ToString());
         Assert.Equal(9f, args["x"]);
         Assert.Equal(0.5f, args.Float("time", 0));
         Assert.False(args.Bool("islocal", true));
@@ -82,9 +80,8 @@ public class PooledRoutineTests
         Assert.Equal("+9", label.text);
         string kept = label.text;
         // ... and from then on new numbers of those lengths cost nothing.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 10; i < 100; i++) { label.SetNumber("+", i); label.SetNumberPair(i, "/", 3400); label.SetNumber("", i / 100.0, 2); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var grown = SteadyAllocation.Measure(90, n => { int i = 10 + n % 90; label.SetNumber("+", i); label.SetNumberPair(i, "/", 3400); label.SetNumber("", i / 100.0, 2); });
+        Assert.True(grown.Bytes == 0, grown.ToString());
         Assert.Equal("0.99", label.text);
         Assert.Equal("0.99", label.processedText);
         Assert.Equal("+9", kept); // a text read earlier is not changed by later numbers

@@ -808,11 +808,9 @@ public class UiSteadyStateTests
         }
 
         for (int i = 0; i < 240; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame(i);
-        long grown = GC.GetAllocatedBytesForCurrentThread() - before;
+        var grown = SteadyAllocation.Measure(600, Frame);
 
-        Assert.Equal(0, grown);
+        Assert.True(grown.Bytes == 0, grown.ToString());
         Assert.True(clicks > 10);
         Assert.True(Ui.Draw().Count > 60);
     }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using SlimeDepths.Engine;
 using SlimeDepths.Engine.Art;
 using SlimeDepths.Game.Art;
 
@@ -127,16 +128,15 @@ public class ArtContentTests
     public void Picking_frame_names_allocates_nothing()
     {
         ArtNames.Slime(1, SlimePose.Walk, 1); ArtNames.Hero(ArtNames.Wizard, HeroPose.Charge, 1); ArtNames.Fx(ArtNames.HitClip, 1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        var grown = SteadyAllocation.Measure(1000, i =>
         {
             ArtNames.Slime(i % 40, SlimePose.Walk, i % 4);
-            ArtNames.Boss(i, SlimePose.Idle, i % 4);
+            ArtNames.Boss(i % 1000, SlimePose.Idle, i % 4);
             ArtNames.Hero(ArtNames.Wizard, HeroPose.Charge, i % 4);
             ArtNames.Fx(ArtNames.ExplosionClip, i % 7);
             ArtNames.SpellIcon(i % 12);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        });
+        Assert.True(grown.Bytes == 0, grown.ToString());
     }
 
     [Theory]

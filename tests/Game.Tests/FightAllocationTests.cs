@@ -34,20 +34,12 @@ public class FightAllocationTests
 
             int startFloor = s.Floor, busiest = 0;
             float damage = PlayerData.All_DMG;
-            AllocationProbe.Start();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int f = 0; f < 600; f++)
-            {
-                s.Step();
-                busiest = Math.Max(busiest, s.ActiveSlimes());
-            }
-            long grown = GC.GetAllocatedBytesForCurrentThread() - before;
-            AllocationProbe.Stop();
+            var grown = SteadyAllocation.Measure(600, _ => { s.Step(); busiest = Math.Max(busiest, s.ActiveSlimes()); }, probe: true);
 
             Assert.Equal(startFloor, s.Floor);
             Assert.True(PlayerData.All_DMG > damage, "the heroes kept hitting");
             Assert.True(busiest >= minSlimes, $"the floor was busy ({busiest} slimes at most, {seenCount} of the pool out so far)");
-            Assert.True(grown == 0, $"{grown} B in 600 frames of fighting; by whom:\n{AllocationProbe.Report()}");
+            Assert.True(grown.Bytes == 0, $"fighting: {grown}");
         }
         finally { GameBoot.Launch.Invincible = false; }
     }

@@ -222,4 +222,46 @@ public class LobbyCoreTests
         Assert.Equal(GameData.Skill_A_value(0, 1, 2), run.Skill_Value_A[0]);
         Assert.Equal(0, World.UnhandledErrors);
     }
+
+    [Theory]
+    [InlineData("stat")]
+    [InlineData("item")]
+    public void A_purchase_popup_close_button_slides_it_out_also_in_the_debounce_after_a_purchase(string kind)
+    {
+        using var s = LobbyTestSupport.Open(() => PlayerData.Now_Gold = 100000);
+        var lobby = s.Lobby;
+        s.Settle();
+        Engine.GameObject pop;
+        Action close;
+        if (kind == "stat")
+        {
+            lobby.Player_Panel_Open();
+            s.Settle();
+            lobby.Power_Upgrade_pop();
+            s.Settle();
+            lobby.Power_Upgrade_pop(); // buys
+            Assert.Equal(2, PlayerData.character_Data[lobby.now_Player_number].Power_Lv);
+            var p = lobby.popup_PowerUpgrade[lobby.now_Player_number];
+            pop = p.gameObject;
+            close = () => p.transform.Find("Close").GetComponent<Engine.UI.UIButton>().Click();
+        }
+        else
+        {
+            lobby.Item_Panel_Open();
+            s.Settle();
+            lobby.Item_Popup_Open(2);
+            s.Settle();
+            lobby.Item_Buy(2);
+            Assert.Equal(1, PlayerData.Item_Buy_count[2]);
+            var p = lobby.item_Popup[2];
+            pop = p.gameObject;
+            close = p.Close;
+        }
+        Assert.Equal(GameState.Pause, lobby.GS); // the purchase's debounce
+        close();
+        Assert.Same(pop, lobby.Target_Pop);
+        s.Settle();
+        Assert.False(pop.activeSelf);
+        Assert.Equal(GameState.Play, lobby.GS);
+    }
 }

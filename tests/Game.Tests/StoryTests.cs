@@ -293,6 +293,33 @@ public class StoryTests
     }
 
     [Fact]
+    public void While_the_crazed_copy_is_on_the_floor_the_hero_switch_keeps_the_wizard()
+    {
+        using var s = PlayTestSupport.Open(111);
+        s.Step();
+        ReadToTheEnd(s, s.Pm.Event_Panel[16].GetComponent<Popup_Event>());
+        Assert.True(s.Until(() => s.Pm.Boss_Panel.gameObject.activeSelf, 3f));
+        s.Pm.Boss_Tip_Clear();
+        s.Countdown();
+        Assert.False(Player.me.gameObject.activeSelf);
+        Assert.Equal(1, Joystick.me.PlayerNumber);
+
+        // The hidden swordman cannot be steered: the switch (Tab, "切换") leaves the wizard in hand.
+        s.Pm.ChangePlayer();
+        Assert.Equal(1, Joystick.me.PlayerNumber);
+        Assert.Same(Player_Magician.me.gameObject, Joystick.me.target_gameObject);
+
+        // Once the copy is gone and the swordman is back, the switch works again.
+        var copy = Array.Find(s.Run.Crazy_Players, c => c.gameObject.activeSelf);
+        copy.gameObject.SetActive(false);
+        Assert.True(Player.me.gameObject.activeSelf);
+        Assert.Equal(0, Joystick.me.PlayerNumber);
+        s.Pm.ChangePlayer();
+        Assert.Equal(1, Joystick.me.PlayerNumber);
+        Assert.Same(Player_Magician.me.gameObject, Joystick.me.target_gameObject);
+    }
+
+    [Fact]
     public void Floor_8s_after_floor_scene_plays_after_the_clear_and_leads_to_floor_9()
     {
         using var s = PlayTestSupport.Open(8);

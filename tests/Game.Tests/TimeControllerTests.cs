@@ -243,10 +243,9 @@ public class ServiceSteadyStateTests
         foreach (var key in new[] { TimeCtrlKey.VideoGoldCountDown, TimeCtrlKey.VideoCrystalCountDown, TimeCtrlKey.HpCountDown })
             tc.GetCountdown(key).Value = 100;
         w.Seconds(3f); // warm up: first ticks, caches
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Seconds(10f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.InRange(tc.GetCountdown(TimeCtrlKey.VideoGoldCountDown).Value, 86, 88); // it did tick
-        Assert.Equal(0, allocated);
+        var allocated = SteadyAllocation.Measure(1, _ => w.Seconds(10f)); // each window is ten seconds
+        int left = 100 - 3 - 10 * allocated.Windows.Count;
+        Assert.InRange(tc.GetCountdown(TimeCtrlKey.VideoGoldCountDown).Value, left - 1, left + 1); // it did tick
+        Assert.True(allocated.Bytes == 0, allocated.ToString());
     }
 }

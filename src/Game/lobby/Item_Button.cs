@@ -84,10 +84,7 @@ public sealed class Item_Popup : Behaviour
         Buy_Fin?.SetActive(owned);
     }
 
-    /// <summary>The popup's close button.</summary>
-    public void Close()
-    {
-        var lobby = Lobby_Manager.me;
-        if (lobby != null && lobby.GS == GameState.Play) lobby.StartCoroutine("Close_Popup");
-    }
+    /// <summary>The popup's close button: the lobby slides it out, also while a purchase's debounce
+    /// keeps the lobby busy.</summary>
+    public void Close() => Lobby_Manager.me?.StartCoroutine(nameof(Lobby_Manager.Close_Popup));
 }

@@ -542,10 +542,12 @@ public partial class PlayManager : Behaviour
     }
 
     /// <summary>Switches the steered hero; only while the floor is counted in or fought, so the
-    /// switch key does nothing under a pause or a result.</summary>
+    /// switch key does nothing under a pause or a result, and not while the crazed copy holds the
+    /// floor: the swordman is hidden then, and steering him would leave the wizard standing.</summary>
     public void ChangePlayer()
     {
         if (GS != GameState.Ready && GS != GameState.Play) return;
+        if (Player_OBJ != null && !Player_OBJ.gameObject.activeSelf) return;
         if (Joystick.me != null) Joystick.me.PlayerCheck(Joystick.me.PlayerNumber == 0 ? 1 : 0);
     }
 

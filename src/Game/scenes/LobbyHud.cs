@@ -190,7 +190,7 @@ internal static class LobbyHud
         Sprite(t, "Icon", StatIcons[hero][row], new Vector2(-170, 76), new Vector2(44, 44));
         Label(t, "Title", HeroNames[hero] + " · " + StatNames[hero][row], new Vector2(-140, 78), 26, Gold, TextAlign.Left);
         pop.skill_LV = Label(t, "Level", "等级：1", new Vector2(190, 78), 22, Cream, TextAlign.Right);
-        var close = IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(196, 104), 40, () => { if (lobby.GS == GameState.Play) lobby.StartCoroutine(nameof(Lobby_Manager.Close_Popup)); });
+        var close = IconButton(t, "Close", ArtNames.CloseIcon, new Vector2(196, 104), 40, () => lobby.StartCoroutine(nameof(Lobby_Manager.Close_Popup)));
         close.name = "Close";
 
         // The caption and the value sit in a group of their own; at the last level they move
