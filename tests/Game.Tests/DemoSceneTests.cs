@@ -106,6 +106,16 @@ public sealed class DemoSceneTests
         Assert.False(pm.First_Screen.activeSelf);
         Assert.True(Now_Data.me.stage_LV > PlayManager.DemoTop);
         Assert.Equal(Prologue_Story.Lines[0].Text, story.Caption.text);
+        // The caption and the way into the first run are drawn at full strength, not greyed by
+        // the band behind them.
+        host.RunSeconds(1f);
+        GameObject leave = null;
+        host.World.ActiveScene.ForEach(go => { if (go.name == "GoToLobby") leave = go; });
+        foreach (var w in new Engine.UI.UIWidget[] { story.Caption, leave.GetComponent<Engine.UI.UIWidget>() })
+        {
+            Assert.True(w.TryGetFrame(out var frame));
+            Assert.True(frame.Tint.a > 0.99f, $"{w.gameObject.name} is drawn at alpha {frame.Tint.a}");
+        }
 
         // Both ways out pressed at once: the prologue's gold is banked once and the first run starts.
         Now_Data.me.get_Coin = 50;

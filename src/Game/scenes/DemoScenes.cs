@@ -100,7 +100,10 @@ public static class DemoScenes
         for (int i = 0; i < pages.Length; i++) tale.Panels[i] = Page(cover.transform, i, pages[i]);
 
         // Under the cover: a caption band over the first descent and the way into the first run.
-        var band = Rect(t, "Caption_Band", new Vector2(0, -280), new Vector2(1280, 110), new Color(0.02f, 0.02f, 0.06f, 0.6f));
+        // The band is drawn behind the caption and the button, not as their parent: a widget's
+        // alpha carries down, and would grey them out.
+        var band = Node(t, "Caption_Band", new Vector2(0, -280));
+        Rect(band.transform, "Shade", Vector2.Zero, new Vector2(1280, 110), new Color(0.02f, 0.02f, 0.06f, 0.6f));
         tale.Caption = Label(band.transform, "Caption", "", new Vector2(-120, 4), 30, Cream);
         band.transform.SetAsFirstSibling();
         var go = Button(band.transform, "GoToLobby", "进入深渊", new Vector2(480, 2), new Vector2(240, 76), () => pm.StartCoroutine(nameof(PlayManager.GoToLobby)), green: true, fontSize: 32);
