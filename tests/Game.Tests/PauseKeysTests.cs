@@ -43,4 +43,49 @@ public class PauseKeysTests
         s.Countdown();
         Assert.True(s.CurrentFloor.NowWorking);
     }
+
+    [Fact]
+    public void Back_in_the_pause_settings_steps_out_one_level_at_a_time()
+    {
+        using var s = PlayTestSupport.Open(3);
+        s.Step();
+        s.Countdown();
+        s.Host.Press(Key.Escape);
+        s.Step(2);
+        var settings = s.Pm.panel_Pause_Option;
+        Assert.NotNull(settings);
+        Assert.False(settings.activeSelf);
+
+        // The settings over the pause menu: Back closes them and the run stays paused.
+        s.Host.Press(Key.O);
+        s.Step(2);
+        Assert.True(settings.activeSelf);
+        s.Host.Press(Key.Escape);
+        s.Step(2);
+        Assert.False(settings.activeSelf);
+        Assert.True(s.Pm.panel_Pause.activeSelf);
+        Assert.Equal(GameState.Pause, s.Pm.GS);
+        Assert.Equal(0f, Engine.Time.timeScale);
+
+        // The stick-side picker inside them goes first, then the settings, then the pause.
+        s.Host.Press(Key.O);
+        s.Step(2);
+        var picker = settings.GetComponent<Option_Panel>().Controller_Window;
+        settings.GetComponent<Option_Panel>().Controller_Switch();
+        s.Step();
+        Assert.True(picker.activeSelf);
+        s.Host.Press(Key.Escape);
+        s.Step(2);
+        Assert.False(picker.activeSelf);
+        Assert.True(settings.activeSelf);
+        s.Host.Press(Key.Escape);
+        s.Step(2);
+        Assert.False(settings.activeSelf);
+        Assert.Equal(GameState.Pause, s.Pm.GS);
+        s.Host.Press(Key.Escape);
+        s.Step(2);
+        Assert.False(s.Pm.panel_Pause.activeSelf);
+        Assert.Equal(GameState.Play, s.Pm.GS);
+        Assert.Equal(PlayerData.GameSpeed, Engine.Time.timeScale);
+    }
 }

@@ -286,7 +286,7 @@ public partial class PlayManager : Behaviour
         switch (GS)
         {
             case GameState.Pause:
-                if (Input.BackPressed && !Demo) UnPause();
+                if (Input.BackPressed && !Demo) Pause_Back();
                 break;
             case GameState.Ready:
                 // The controls card is closed by Back; the countdown can be paused, and goes on
@@ -451,6 +451,30 @@ public partial class PlayManager : Behaviour
         pausedFrom = GameState.Play;
         panel_Pause?.SetActive(false);
         Engine.Time.timeScale = PlayerData.GameSpeed;
+    }
+
+    /// <summary>The settings opened from the pause menu; Back closes them before it resumes.</summary>
+    public GameObject panel_Pause_Option;
+
+    /// <summary>Back while paused steps out one level: the stick-side picker, then the settings,
+    /// and only from the bare pause menu back into the fight.</summary>
+    void Pause_Back()
+    {
+        if (panel_Pause_Option != null && panel_Pause_Option.activeSelf)
+        {
+            var picker = panel_Pause_Option.GetComponent<Option_Panel>()?.Controller_Window;
+            if (picker != null && picker.activeSelf) { SoundManager.me?.Cancel(); picker.SetActive(false); }
+            else Pause_Option_Close();
+            return;
+        }
+        UnPause();
+    }
+
+    /// <summary>Closes the pause menu's settings and leaves the pause menu up.</summary>
+    public void Pause_Option_Close()
+    {
+        SoundManager.me?.Cancel();
+        panel_Pause_Option?.SetActive(false);
     }
 
     /// <summary>The card that shows a new player the controls, once, before his first countdown.</summary>

@@ -322,8 +322,9 @@ internal static class MainPlayHud
         Button(pause.transform, "Quit", "返回大厅", new Vector2(-300, -130), new Vector2(270, 70), () => pm.StartCoroutine(nameof(PlayManager.Exit)));
         Rect(pause.transform, "Divider", new Vector2(-130, -2), new Vector2(3, 350), new Color(1f, 0.9f, 0.7f, 0.25f));
         ControlRows(pause.transform, new Vector2(-90, 158), 21, 40);
-        settings = OptionHud.Build(pauseRoot.transform, inRun: true, () => { SoundManager.me?.Cancel(); settings?.SetActive(false); }).Root;
+        settings = OptionHud.Build(pauseRoot.transform, inRun: true, pm.Pause_Option_Close).Root;
         pauseRoot.AddComponent<Close_On_Show>().Target = settings;
+        pm.panel_Pause_Option = settings;
         pm.panel_Pause = OnTop(pauseRoot);
 
         // Shown once, before the first countdown of a new player's first run.
