@@ -164,4 +164,46 @@ public class OfflineIncomeTests
         }
         finally { WallClock.Use(null); }
     }
+
+    [Fact]
+    public void A_day_away_shows_the_daily_reward_first_and_the_income_once_it_is_taken_each_paying_once()
+    {
+        var prefs = PreferenceStore.InMemory();
+        var now = new DateTime(2026, 7, 1, 10, 0, 0);
+        WallClock.Use(() => now);
+        try
+        {
+            using (var s = LobbyTestSupport.Open(() => PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 1), 5, prefs, rewards: false)) s.Host.World.Quit();
+            now = now.AddDays(1);
+            using var again = LobbyTestSupport.Open(() => { PlayerData.Now_Gold = 1000; PlayerData.Now_Crystal = 0; }, 5, prefs, rewards: true);
+            var lobby = again.Lobby;
+            var income = lobby.offline_Income;
+            again.Step(2);
+            Assert.True(lobby.Daily_Panel.activeSelf);
+            Assert.False(income.Shown); // waits under nothing: it is not drawn over the daily panel
+            Assert.Equal(Lobby_Manager.UI_Daily, lobby.UI_Number);
+            Assert.Equal(2, lobby.Day);
+
+            lobby.RewardGet();
+            int crystals = DailyReward.Amount(2, SocialManager.SubRate);
+            Assert.Equal(crystals, PlayerData.Now_Crystal);
+            Assert.False(lobby.Daily_Panel.activeSelf);
+            Assert.True(income.Shown);
+            Assert.Equal(GetGold.Title + "1800" + GetGold.Unit, income.title.text);
+            Assert.Equal(Lobby_Manager.UI_Offline, lobby.UI_Number);
+
+            again.Settle();
+            again.Host.Press(Key.Escape); // Back collects the plain amount
+            again.Step(2);
+            Assert.False(income.Shown);
+            Assert.False(lobby.Daily_Panel.activeSelf);
+            Assert.Equal(0, lobby.UI_Number);
+            // Neither pays a second time.
+            lobby.RewardGet();
+            income.GetMoney();
+            Assert.Equal(1000 + 1800, PlayerData.Now_Gold);
+            Assert.Equal(crystals, PlayerData.Now_Crystal);
+        }
+        finally { WallClock.Use(null); }
+    }
 }

@@ -177,6 +177,30 @@ public class ShopStoreTests
     }
 
     [Fact]
+    public void The_confirmation_draws_its_shapes_framed_and_its_only_plain_fill_is_the_dimmer()
+    {
+        using var s = Open();
+        var lobby = s.Lobby;
+        lobby.Open_Crystal_Recharge();
+        Pack(lobby.panel_Crystal_Recharge, 0).Click();
+        s.Step();
+        var sprites = new List<UISprite>();
+        StoreConfirm.Current.gameObject.GetComponentsInChildren(sprites);
+        // A sprite without art is drawn as a flat, square fill: only the full-screen dimmer may be one.
+        var plain = sprites.Where(x => string.IsNullOrEmpty(x.spriteName)).ToList();
+        var dim = Assert.Single(plain);
+        Assert.Equal(UIAnchorX.Stretch, dim.horizontalAnchor);
+        Assert.Equal(UIAnchorY.Stretch, dim.verticalAnchor);
+        // The notice lines sit on a sliced, rounded shape, not on a bare rectangle.
+        var band = StoreConfirm.Current.noticeLabel.transform.parent.gameObject.GetComponent<UISprite>();
+        Assert.NotNull(band);
+        Assert.True(band.sliced);
+        Assert.False(string.IsNullOrEmpty(band.spriteName));
+        StoreConfirm.Current.cancelButton.Click();
+        s.Step(2);
+    }
+
+    [Fact]
     public void A_cancelled_or_failed_purchase_pays_nothing_and_says_so()
     {
         using var s = Open(() => PlayerData.Now_Crystal = 5);

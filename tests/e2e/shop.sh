@@ -7,8 +7,8 @@
 #   4-crystals     the crystal shop;  5-store  the desktop store's confirmation (no money taken)
 #   6-store-done   the crystals granted;  7-gold  the gold shop;  8-realbuy  gold for crystals
 #   9-run          the run started with the items: a longer floor timer (110 s); 9b in play, three potions
-#   11-nextday     started again with the clock a day on: the offline income (capped) over day 2
-#   11b-day2       the offline income collected: the daily panel on day 2
+#   11-nextday     started again with the clock a day on: the daily panel on day 2 alone
+#   11b-offline    day 2 taken: the offline income (capped) follows it
 #   10-after       day 2 taken, the item tab: the items the run took are for sale again, dearer
 #   12-offline     three minutes later: the offline income with the video offer, no daily panel
 # usage: tests/e2e/shop.sh [path/to/slime-depths.dll]
@@ -65,12 +65,12 @@ $(tap 32.4 1113 560)
 $(tap 34 640 562)
 36 screenshot $out/shop-9b-run-play.png
 36.5 quit"
-# A day on: the time away (capped) over the day-2 reward. Collect both, then the item tab: the
+# A day on: the day-2 reward, then the time away (capped) once it is taken. Collect both, then the item tab: the
 # run took the items at its start, so they are for sale again at their higher prices.
 run nextday "4 screenshot $out/shop-11-nextday.png
-$(tap 4.5 490 478)
-5.5 screenshot $out/shop-11b-day2.png
-$(tap 6 640 530)
+$(tap 4.5 640 530)
+5.5 screenshot $out/shop-11b-offline.png
+$(tap 6 490 478)
 $(tap 7 440 662)
 8 screenshot $out/shop-10-after.png
 8.5 quit" --clock-shift 24

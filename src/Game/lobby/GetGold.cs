@@ -23,6 +23,8 @@ public sealed class GetGold : Behaviour
     public UILabel doubleAmount;
 
     bool look_Again, video_Open;
+    /// <summary>Income was found while the daily reward was on screen: it shows once that closes.</summary>
+    bool waiting;
 
     public bool Shown => panel_GetGold != null && panel_GetGold.activeSelf;
 
@@ -61,6 +63,13 @@ public sealed class GetGold : Behaviour
         var lobby = Lobby_Manager.me;
         // A lobby on its way into a run keeps the income for the next lobby.
         if (lobby != null && lobby.GS == GameState.End) return;
+        // One reward panel at a time: this one follows the daily reward.
+        if (lobby != null && lobby.Daily_Shown)
+        {
+            waiting = true;
+            return;
+        }
+        waiting = false;
         int cap = Cap;
         int amount = Amount(away, cap);
         panel_GetGold?.SetActive(true);
@@ -70,6 +79,15 @@ public sealed class GetGold : Behaviour
         // The haste needs a hero in a run.
         fast?.SetActive(Player.me != null);
         lobby?.Reward_Panel_Opened();
+    }
+
+    /// <summary>The daily reward has closed: income found while it was up is shown now, counted
+    /// again at this moment.</summary>
+    public void Show_If_Waiting()
+    {
+        if (!waiting) return;
+        waiting = false;
+        Look();
     }
 
     static int Multiplied(int amount) => (int)Math.Min(int.MaxValue, (long)amount * SocialManager.SubRate);
@@ -124,6 +142,6 @@ public sealed class GetGold : Behaviour
             // The purse on screen shows the gold at once.
             lobby?.GoldUpdate(1);
         }
-        if (lobby != null) lobby.UI_Number = lobby.Reward_Panels_State();
+        lobby?.Reward_Panel_Closed();
     }
 }

@@ -20,6 +20,9 @@ public partial class Lobby_Manager
     public const int UI_Daily = 17, UI_Offline = 18;
 
     bool daily_Open;
+    /// <summary>Today's reward was decided while the offline income was on screen: it is shown
+    /// once that panel is gone, so the two never stack.</summary>
+    bool daily_Waiting;
     /// <summary>The panel shown last was taken or closed: its buttons (and a late video) pay nothing more.</summary>
     bool daily_Done;
 
@@ -54,6 +57,14 @@ public partial class Lobby_Manager
     public void Reward()
     {
         if (Day > DailyReward.Days) Day = 1;
+        if (offline_Income != null && offline_Income.Shown)
+        {
+            // One reward panel at a time: this one follows when the offline income is collected.
+            daily_Waiting = true;
+            daily_Done = true;
+            return;
+        }
+        daily_Waiting = false;
         for (int i = 0; i < day_icon.Length; i++) day_icon[i]?.SetActive(i < Day);
         for (int i = 0; i < day_taken.Length; i++) day_taken[i]?.SetActive(i < Day - 1);
         for (int i = 0; i < day_item.Length; i++) day_item[i]?.SetActive(i == Day - 1);
@@ -87,7 +98,7 @@ public partial class Lobby_Manager
         PlayerData.Save_Fight();
         Daily_Panel?.SetActive(false);
         GoldUpdate(gold ? 1 : 0);
-        UI_Number = Reward_Panels_State();
+        Reward_Panel_Closed();
     }
 
     /// <summary>Today's reward for a watched video.</summary>
@@ -103,7 +114,7 @@ public partial class Lobby_Manager
         Daily_Panel?.SetActive(false);
         daily_Open = false;
         daily_Done = true;
-        UI_Number = Reward_Panels_State();
+        Reward_Panel_Closed();
     }
 
     /// <summary>The offline income panel the lobby holds, if any.</summary>
@@ -120,12 +131,24 @@ public partial class Lobby_Manager
         UI_Number = Reward_Panels_State();
     }
 
-    /// <summary>The Back key's state of the reward panels still on screen: the offline income over
-    /// the daily reward, then the daily reward, then whatever they opened over.</summary>
+    /// <summary>The daily reward is on screen now (a panel decided on while it is up waits for it).</summary>
+    public bool Daily_Shown => daily_Open && Daily_Panel != null && Daily_Panel.activeSelf;
+
+    /// <summary>A reward panel was taken or closed: the Back key goes back to what is under it, or
+    /// to the reward panel that was waiting for it, which opens now.</summary>
+    public void Reward_Panel_Closed()
+    {
+        UI_Number = Reward_Panels_State();
+        if (daily_Waiting) Reward();
+        else offline_Income?.Show_If_Waiting();
+    }
+
+    /// <summary>The Back key's state of the reward panels still on screen: the offline income or
+    /// the daily reward (one shows at a time), then whatever they opened over.</summary>
     public int Reward_Panels_State()
     {
         if (offline_Income != null && offline_Income.Shown) return UI_Offline;
-        if (daily_Open && Daily_Panel != null && Daily_Panel.activeSelf) return UI_Daily;
+        if (Daily_Shown) return UI_Daily;
         return ui_Under_Rewards;
     }
 }

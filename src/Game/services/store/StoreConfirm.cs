@@ -60,7 +60,8 @@ public sealed class StoreConfirm : Behaviour
             priceLabel.text = "商店价格 " + GameData.Cash_Price[pack];
         }
 
-        var band = HudKit.Rect(p, "NoticeBand", new Vector2(0, -50), new Vector2(600, 96), new Color(0.1f, 0.35f, 0.2f, 0.85f));
+        // The notice sits in the dark rounded pill the other panels use for their short messages.
+        var band = HudKit.Pill(p, "NoticeBand", new Vector2(0, -50), new Vector2(600, 96));
         noticeLabel = HudKit.Label(band.transform, "Notice", Notice, new Vector2(0, 0), 22, new Color(0.75f, 1f, 0.75f));
         noticeLabel.lineSpacing = 1.4f;
 
