@@ -40,13 +40,11 @@ public class LobbyAllocationTests
             TimeController.Instance.GetCountdown(TimeCtrlKey.VideoGoldCountDown).Value = 400;
         }
         s.Seconds(20f); // warm-up: the camera has settled, each slime has wandered and turned
-        AllocationProbe.Start();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Step(600);
-        long grown = GC.GetAllocatedBytesForCurrentThread() - before;
-        AllocationProbe.Stop();
+        // Windows of 600 frames: a one-off of the runtime's own dirties one of them, a cost of the
+        // lobby's frames every one.
+        var grown = SteadyAllocation.Measure(600, _ => s.Step(), probe: true);
         Assert.Equal(LobbyScene.Name, s.SceneName);
         if (videoPanel) Assert.True(TimeController.Instance.GetCountdown(TimeCtrlKey.VideoGoldCountDown).Value < 400);
-        Assert.True(grown == 0, $"{grown} B in 600 frames of the lobby; by whom:\n{AllocationProbe.Report()}");
+        Assert.True(grown.Bytes == 0, $"the lobby: {grown}");
     }
 }
