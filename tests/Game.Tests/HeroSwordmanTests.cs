@@ -115,11 +115,11 @@ public class HeroSwordmanTests
 
     [Theory]
     [InlineData(0, 30f, -12f, false, 18f, "-12")]
-    [InlineData(0, 30f, -12f, true, 30f, null)]
+    [InlineData(0, 30f, -12f, true, 30f, "-0")]
     [InlineData(0, 20f, 50f, false, 30f, "+50")]
     [InlineData(0, 10f, 5f, false, 15f, "+5")]
     [InlineData(1, 30f, -12f, false, 18f, "-12")]
-    [InlineData(1, 30f, -12f, true, 30f, null)]
+    [InlineData(1, 30f, -12f, true, 30f, "-0")]
     [InlineData(1, 20f, 50f, false, 30f, "+50")]
     [InlineData(1, 10f, 1234f, false, 30f, "+1,234")]
     public void Hurt_and_heal_change_hit_points_within_their_bounds(int hero, float start, float change, bool demo, float expected, string label)
@@ -128,17 +128,14 @@ public class HeroSwordmanTests
         var s = HeroTestSupport.Open(host);
         s.Pm.Demo = demo;
         if (hero == 0) s.Run.Player_hp = start; else s.Run.Wizard_hp = start;
-        var text = hero == 0 ? s.Sword.GetDMG_Label : s.Wizard.GetDMG_Label;
-        text.text = "";
-        text.gameObject.SetActive(false);
 
         if (change < 0) { if (hero == 0) s.Sword.Hurt(-change); else s.Wizard.Hurt(-change); }
         else { if (hero == 0) s.Sword.Heal(change); else s.Wizard.Heal(change); }
 
         Assert.Equal(expected, hero == 0 ? s.Run.Player_hp : s.Run.Wizard_hp);
-        // A demo screen's hit takes nothing and shows no "-0" over the hero.
-        Assert.Equal(label ?? "", text.text);
-        Assert.Equal(label != null, text.gameObject.activeSelf);
+        var text = hero == 0 ? s.Sword.GetDMG_Label : s.Wizard.GetDMG_Label;
+        Assert.Equal(label, text.text);
+        Assert.True(text.gameObject.activeSelf);
     }
 
     [Fact]

@@ -89,6 +89,8 @@ internal static class HeroFx
         t.position = new Vector3(Mathf.Clamp(p.X, ArenaMinX, ArenaMaxX), Mathf.Clamp(p.Y, ArenaMinY, ArenaMaxY), 0.5f * p.Y);
     }
 
+    /// <summary>Floating number over a figure. The label is switched off and on around the change
+    /// so its rise-and-fade plays again from the start.</summary>
     /// <summary>What a hit takes: nothing on a demo screen, where the heroes only act.</summary>
     public static float HitDamage(float dmg)
     {
@@ -123,16 +125,6 @@ internal static class HeroFx
         ShowNumber(label, "+{0:N0}", amount);
     }
 
-    /// <summary>The "-N" over a hurt hero. A demo screen's hits take nothing, and a "-0" over
-    /// heroes nobody can hurt would only look like a fault, so there it shows nothing.</summary>
-    public static void ShowHurt(WorldText label, float damage)
-    {
-        if (damage == 0f && PlayManager.me is { Demo: true }) return;
-        ShowNumber(label, "-{0:N0}", damage);
-    }
-
-    /// <summary>Floating number over a figure. The label is switched off and on around the change
-    /// so its rise-and-fade plays again from the start.</summary>
     public static void ShowNumber(WorldText label, string format, float value)
     {
         if (label == null) return;

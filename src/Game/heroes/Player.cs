@@ -326,7 +326,7 @@ public partial class Player : Behaviour
         else if (direction == CH_Direction.Left) transform.position += new Vector3(0.2f, 0, 0);
 
         float d = HeroFx.HitDamage(DMG);
-        HeroFx.ShowHurt(GetDMG_Label, d);
+        HeroFx.ShowNumber(GetDMG_Label, "-{0:N0}", d);
         if (run != null && HeroFx.LoseHitPoints(ref run.Player_hp, d)) Die();
     }
 

@@ -190,7 +190,7 @@ public partial class Player_Magician : Behaviour
         animator?.SetTrigger("Hurt");
 
         float d = HeroFx.HitDamage(DMG);
-        HeroFx.ShowHurt(GetDMG_Label, d);
+        HeroFx.ShowNumber(GetDMG_Label, "-{0:N0}", d);
         if (run != null && HeroFx.LoseHitPoints(ref run.Wizard_hp, d)) Die();
     }
 
