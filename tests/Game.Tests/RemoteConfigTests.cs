@@ -95,16 +95,18 @@ public class RemoteConfigTests
         using var server = new LoopbackHttpServer((_, _) => kind switch
         {
             "status" => new Reply(500, "{}"),
-            "slow" => new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"7\"}}", DelayMs: 3000),
+            "slow" => new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"7\"}}", DelayMs: 30_000),
             _ => new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"7\",\"pad\":\"" + new string('x', 2 * 1024 * 1024) + "\"}}"),
         });
         RemoteConfig.SetEndpoint(kind == "refused" ? LoopbackHttpServer.RefusedEndpoint() : server.Endpoint);
-        RemoteConfig.Timeout = TimeSpan.FromSeconds(0.5);
+        // Only the slow answer runs into the time limit: a first request of a loaded machine may
+        // take more than half a second to fail in the other ways.
+        RemoteConfig.Timeout = TimeSpan.FromSeconds(kind == "slow" ? 0.5 : 10);
         var sw = System.Diagnostics.Stopwatch.StartNew();
         using var w = new ServiceWorld(now: now, prefs: prefs, timers: Timers);
         Assert.False(w.Timers.IsInitComplete.Value); // the game did not wait for the answer
-        Assert.True(w.WaitFor(() => w.Timers.IsInitComplete.Value));
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(2.5), $"took {sw.Elapsed}");
+        Assert.True(w.WaitFor(() => w.Timers.IsInitComplete.Value, maxSeconds: 20));
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(25), $"took {sw.Elapsed}, the slow answer comes after 30 s");
         Assert.True(Log.History.Contains(logged), string.Join("\n", Log.History.Lines()));
         Assert.Equal(1, Gold(w));
         Assert.Equal(150, w.Timers.GetCountdown(TimeCtrlKey.VideoGoldCountDown).Value);
@@ -127,25 +129,29 @@ public class RemoteConfigTests
     [Fact]
     public void Overlapping_requests_from_a_quick_pause_and_resume_each_apply_and_the_last_to_finish_decides()
     {
-        // The start's request is answered at once; the first resume's slowly (gold 7), the second's quickly (gold 8).
-        using var server = new LoopbackHttpServer((_, i) => i switch
+        // The start's request is answered at once; the first resume's (gold 7) only once the
+        // second resume's (gold 8) has been applied, whatever the machine's load.
+        using var secondApplied = new ManualResetEventSlim();
+        using var server = new LoopbackHttpServer((_, i) =>
         {
-            0 => new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"6\"}}"),
-            1 => new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"7\"}}", DelayMs: 600),
-            _ => new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"8\"}}"),
+            if (i == 0) return new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"6\"}}");
+            if (i == 1) { secondApplied.Wait(TimeSpan.FromSeconds(30)); return new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"7\"}}"); }
+            return new Reply(200, "{\"errno\":100,\"info\":{\"EveryDayVideoGold\":\"8\"}}");
         });
-        using var w = Start(server.Endpoint);
+        int Asked() { lock (server.Requests) return server.Requests.Count; }
+        using var w = Start(server.Endpoint, TimeSpan.FromSeconds(30));
         Assert.Equal(6, Gold(w));
         w.Host.World.SetApplicationPaused(true);
         w.Host.World.SetApplicationPaused(false);
-        Thread.Sleep(100); // the slow request goes first
+        Assert.True(w.WaitFor(() => Asked() == 2, maxSeconds: 20)); // the slow request reached the server first
         w.Host.World.SetApplicationPaused(true);
         w.Host.World.SetApplicationPaused(false);
         // Today's allowance was saved at the pause, so only the default follows the answers.
         int Default() => w.Timers.GetIntDailyRefreshDefaultValue(TimeCtrlKey.EveryDayVideoGold);
-        Assert.True(w.WaitFor(() => w.Timers.RequestsApplied == 2));
+        Assert.True(w.WaitFor(() => w.Timers.RequestsApplied == 2, maxSeconds: 20));
         Assert.Equal(8, Default());
-        Assert.True(w.WaitFor(() => w.Timers.RequestsApplied == 3));
+        secondApplied.Set();
+        Assert.True(w.WaitFor(() => w.Timers.RequestsApplied == 3, maxSeconds: 20));
         Assert.Equal(7, Default());
         Assert.Equal(6, Gold(w));
         Assert.True(w.Timers.IsInitComplete.Value);

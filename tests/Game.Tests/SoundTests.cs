@@ -85,10 +85,14 @@ public class GameSoundClipTests
         // Fresh recipes, so the clips already rendered by other tests do not hide the cost.
         var names = GameSounds.AllNames;
         var fresh = names.Select(n => new AudioClip(n, ClipLibrary.Get(n).Recipe)).ToArray();
+        // The processor time it costs, not the time on the clock: a loaded machine stretches the
+        // latter without the work growing. About half a second of processor time here (the
+        // compilation of the synthesiser included), a quarter of a second on the clock.
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         Parallel.ForEach(fresh, c => _ = c.Data);
-        // Well under a second in an optimised build; debug builds and busy machines get headroom.
-        Assert.True(sw.Elapsed.TotalSeconds < 3.0, $"generation took {sw.Elapsed.TotalMilliseconds:0} ms");
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        Assert.True(cpu.TotalSeconds < 3.0, $"generation took {cpu.TotalMilliseconds:0} ms of processor time ({sw.Elapsed.TotalMilliseconds:0} ms on the clock)");
     }
 }
 
