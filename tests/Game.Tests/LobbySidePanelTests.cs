@@ -57,6 +57,46 @@ public sealed class LobbySidePanelTests
         Assert.False(Lobby_Manager.me.panel_Firt_tip_A.activeSelf);
     }
 
+    [Fact]
+    public void Each_tour_pointer_sits_between_the_tab_cards_and_its_tab()
+    {
+        using var s = LobbyTestSupport.Open(() => { PlayerData.All_Play_Count = 1; PlayerData.G_Name = "Tour"; });
+        var l = s.Lobby;
+        s.Settle();
+        var steps = new (Action open, GameObject group, string tab, string card)[]
+        {
+            (l.Tip_A_Open, l.panel_Firt_tip_Button_A, "Tab_英雄", "Hero_0"),
+            (l.Tip_B_Open, l.panel_Firt_tip_Button_B, "Tab_技能", "Spells"),
+            (l.Tip_C_Open, l.panel_Firt_tip_Button_C, "Tab_道具", null),
+        };
+        foreach (var (open, group, tabName, cardName) in steps)
+        {
+            open();
+            s.Settle();
+            Engine.UI.UIWidget tab = null, card = null;
+            s.Host.World.ActiveScene.ForEach(go =>
+            {
+                if (!go.activeInHierarchy) return;
+                if (go.name == tabName) tab = go.GetComponent<Engine.UI.UIWidget>();
+                if (cardName != null && go.name == cardName) card = go.GetComponent<Engine.UI.UIWidget>();
+            });
+            var arrow = group.transform.Find("Arrow").GetComponent<Engine.UI.UIWidget>();
+            Assert.True(tab.TryGetFrame(out var t));
+            Assert.True(arrow.TryGetFrame(out var a));
+            var at = a.Origin;
+            var tabTop = t.LocalToScreen(new System.Numerics.Vector2(0, t.Max.Y)).Y;
+            var tabCentre = t.Origin;
+            Assert.InRange(at.X, tabCentre.X - 2, tabCentre.X + 2);
+            Assert.True(at.Y < tabTop, $"{tabName}: the pointer at {at.Y} is on the tab (top {tabTop})");
+            if (card != null)
+            {
+                Assert.True(card.TryGetFrame(out var c));
+                var cardBottom = c.LocalToScreen(new System.Numerics.Vector2(0, c.Min.Y)).Y;
+                Assert.True(at.Y > cardBottom, $"{tabName}: the pointer at {at.Y} lies on the {cardName} card (bottom {cardBottom})");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("a tap on the exit button")]
     [InlineData("the offline income over the tour, then Escape")]

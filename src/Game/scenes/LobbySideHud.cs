@@ -81,6 +81,8 @@ internal static class LobbySideHud
     /// <summary>Where the tour's arrows point: the three tabs along the bottom.</summary>
     static readonly float[] TabX = { -520, -360, -200 };
     const float TabY = -302;
+    /// <summary>Height of the tour's pointer over its tab's centre.</summary>
+    internal const float ArrowAboveTab = 46;
 
     static void Tour(Transform r, Lobby_Manager lobby)
     {
@@ -113,9 +115,11 @@ internal static class LobbySideHud
         Button(box.transform, "Next", next, new Vector2(120, -78), new Vector2(170, 58), onNext, green: true, fontSize: 24).hotkey = Key.Enter;
         var ring = Sprite(group.transform, "Ring", ArtNames.ButtonRound, new Vector2(TabX[tab], TabY), new Vector2(170, 96));
         ring.color = new Color(1f, 0.9f, 0.3f, 0.35f);
-        var arrow = Label(group.transform, "Arrow", "▼", new Vector2(TabX[tab], TabY + 80), 48, Gold);
+        // The pointer sits in the gap between the tab cards and the tab buttons, its tip on its
+        // tab, so it reads as pointing at the tab and lies on none of the cards' texts.
+        var arrow = Label(group.transform, "Arrow", "▼", new Vector2(TabX[tab], TabY + ArrowAboveTab), 48, Gold);
         var bob = arrow.gameObject.AddComponent<HudBob>();
-        bob.Height = 10f;
+        bob.Height = 6f;
         return group;
     }
 
