@@ -55,6 +55,8 @@ internal static class MainPlayHud
         var group = Box(r, "Party", new Vector2(14, -12), new Vector2(372, 108), UIAnchor.TopLeft, new Vector2(0, 1));
         pm.Player_hp_Slider = HeroRow(group.transform, ArtNames.SwordIcon, "剑士", -27, ArtNames.BarFillRed, out pm.P_hp_Label);
         pm.Magician_hp_Slider = HeroRow(group.transform, ArtNames.StaffIcon, "法师", -81, ArtNames.BarFillGreen, out pm.M_hp_Label);
+        // The arena's top row reaches under the panels: a hero walked up there stays in sight.
+        SeeThrough(group);
     }
 
     /// <summary>One hero's row: its own framed strip with icon, name and bar, so that hiding the
@@ -269,7 +271,7 @@ internal static class MainPlayHud
         return band.gameObject;
     }
 
-    /// <summary>The control cluster fades while a hero stands behind it.</summary>
+    /// <summary>The control cluster (or the party's HP panels) fades while a hero stands behind it.</summary>
     static void SeeThrough(UIWidget cluster)
     {
         var see = cluster.gameObject.AddComponent<HudSeeThrough>();
