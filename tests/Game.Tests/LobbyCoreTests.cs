@@ -82,6 +82,29 @@ public class LobbyCoreTests
     }
 
     [Fact]
+    public void The_first_countdown_number_waits_for_the_loading_screen_to_fade_and_keeps_its_pace()
+    {
+        using var s = LobbyTestSupport.Open(() => { PlayerData.Best_Stage = 42; PlayerData.Now_Crystal = 25; PlayerPrefs.SetInt(PlayManager.Controls_Shown_Key, 1); });
+        s.Lobby.CheckGotoPlay();
+        Assert.True(s.Until(() => s.SceneName == MainPlayScene.Name, 3f));
+        var pm = PlayManager.me;
+        var count = pm.panel_Start.GetComponent<Popup_Start>();
+        Assert.True(s.Until(() => count.CountDown[0].activeSelf, 4f), "the countdown never showed its first number");
+
+        // "3" shows on a clear screen: the loading picture has faded away.
+        var cover = Loading.me;
+        Assert.True(cover == null || cover.Loading_Images.value < 0.05f, $"the loading picture is still at alpha {cover?.Loading_Images.value}");
+        Assert.Equal(GameState.Ready, pm.GS);
+
+        // The steps keep their 0.8 s.
+        float shown = Engine.Time.time;
+        Assert.True(s.Until(() => count.CountDown[1].activeSelf, 2f));
+        Assert.InRange(Engine.Time.time - shown, count.StepTime - 0.05f, count.StepTime + 0.05f);
+        Assert.True(s.Until(() => pm.GS == GameState.Play, 3f));
+        Assert.Equal(0, World.UnhandledErrors);
+    }
+
+    [Fact]
     public void The_video_start_leaves_from_floor_1_only_for_a_video_watched_to_the_end()
     {
         try

@@ -16,6 +16,8 @@ public class Popup_Start : Behaviour
     public float StepTime = 0.8f;
     /// <summary>How long "go" stays up after the floor has begun.</summary>
     public float GoTime = 0.5f;
+    /// <summary>The longest the first number waits for a loading screen to fade away, seconds of real time.</summary>
+    public float MaxCoverWait = 2f;
 
     /// <summary>Where the numbers may stand, in the HUD's space (pixels from the screen centre,
     /// y up), in order of preference: the middle of the arena, then its left and right thirds.</summary>
@@ -90,6 +92,11 @@ public class Popup_Start : Behaviour
             pm.ShowHpBars(true);
         }
         Player_Magician.me?.animator?.SetBool("Idle", false);
+
+        // A run's first floor counts in while the loading screen still fades away over it: the
+        // first number waits until the picture is gone, so that "3" reads in full.
+        for (float waited = 0; Loading.Covering && waited < MaxCoverWait; waited += Time.unscaledDeltaTime)
+            yield return null;
 
         for (int i = 0; i < 3; i++)
         {

@@ -73,6 +73,18 @@ public sealed class Loading : Behaviour
         Destroy(gameObject);
     }
 
+    /// <summary>True while a loading screen still shows over the scene: not yet told to go, or its
+    /// picture still fading. The first countdown of a run waits for it.</summary>
+    public static bool Covering
+    {
+        get
+        {
+            var l = me;
+            if (l == null || l.gameObject.IsDestroyed || l.Loading_Images == null) return false;
+            return !l.ending || l.Loading_Images.isPlaying;
+        }
+    }
+
     /// <summary>What a scene's controller does when it is created: fade out a loading screen that
     /// came along from the scene before, if there is one.</summary>
     public static void Fade_Out_If_Shown()
