@@ -250,9 +250,10 @@ internal static class MainPlayHud
 
     static GameObject Warning(Transform r, string name, string text, Color color, float life)
     {
-        var pill = Pill(r, name, new Vector2(0, 118), new Vector2(360, 54));
-        Label(pill.transform, "Text", text, new Vector2(0, 2), 30, color);
-        Popup(pill.gameObject, life, 1.25f);
+        // Under the pickup banners, still above the arena's middle where the heroes fight.
+        var pill = Pill(r, name, new Vector2(0, BannerY - 46), new Vector2(290, 40));
+        Label(pill.transform, "Text", text, new Vector2(0, 2), 24, color);
+        Popup(pill.gameObject, life, 1.15f);
         return pill.gameObject;
     }
 
@@ -297,12 +298,16 @@ internal static class MainPlayHud
         return go;
     }
 
+    /// <summary>Height of the pickup banners over the screen's centre: just under the timer, above
+    /// the arena where the heroes fight.</summary>
+    const float BannerY = 190;
+
     static GameObject ItemBanner(Transform r, string name, int item, string text, Color color, float life)
     {
-        var pill = Pill(r, name, new Vector2(0, 52), new Vector2(330, 58));
-        Sprite(pill.transform, "Icon", ArtNames.ItemPickup(item), new Vector2(-130, 0), new Vector2(44, 44));
-        Label(pill.transform, "Text", text, new Vector2(18, 2), 28, color);
-        Popup(pill.gameObject, life, 1.3f, rise: 14f);
+        var pill = Pill(r, name, new Vector2(0, BannerY), new Vector2(290, 48));
+        Sprite(pill.transform, "Icon", ArtNames.ItemPickup(item), new Vector2(-114, 0), new Vector2(36, 36));
+        Label(pill.transform, "Text", text, new Vector2(16, 2), 24, color);
+        Popup(pill.gameObject, life, 1.15f, rise: 8f);
         return pill.gameObject;
     }
 
