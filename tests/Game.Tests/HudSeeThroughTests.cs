@@ -38,26 +38,30 @@ public class HudSeeThroughTests
         Assert.Equal(1f, shown.alpha, 3);
     }
 
-    [Fact]
-    public void The_hp_panels_fade_over_a_hero_at_the_top_of_the_arena()
+    [Theory]
+    [InlineData("party", 150f)]   // top left: under the HP panels
+    [InlineData("corner", 1100f)] // top right: under the gold and the buttons (held at the arena edge)
+    public void The_top_panels_fade_over_a_hero_at_the_top_of_the_arena(string panel, float screenX)
     {
         using var s = PlayTestSupport.Open(3);
         s.Step();
         s.Countdown();
         s.Quiet();
         var party = s.Pm.Player_hp_Slider.transform.parent.GetComponent<UIWidget>();
+        var corner = s.Pm.coin_Label.transform.parent.parent.GetComponent<UIWidget>();
+        var (shown, other) = panel == "party" ? (party, corner) : (corner, party);
         var cam = Camera.main;
-        // The top row of the arena, under the left third of the panels.
-        float x = cam.ScreenToWorldPoint(new Vector2(150, 60)).X;
+        float x = cam.ScreenToWorldPoint(new Vector2(screenX, 60)).X;
         Player.me.transform.position = new Vector3(0, 0, 0);
         Player_Magician.me.transform.position = new Vector3(x, HeroFx.ArenaMaxY, 0);
         s.Seconds(0.5f);
-        Assert.Equal(HudSeeThrough.SeeThroughAlpha, party.alpha, 3);
+        Assert.Equal(HudSeeThrough.SeeThroughAlpha, shown.alpha, 3);
+        Assert.Equal(1f, other.alpha, 3);
         Assert.Equal(1f, s.Pm.skill_button.GetComponent<UIWidget>().alpha, 3);
 
         // In the middle of the top row, clear of the panels, they are solid again.
         Player_Magician.me.transform.position = new Vector3(0.5f, HeroFx.ArenaMaxY, 0);
         s.Seconds(0.5f);
-        Assert.Equal(1f, party.alpha, 3);
+        Assert.Equal(1f, shown.alpha, 3);
     }
 }

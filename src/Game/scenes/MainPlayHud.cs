@@ -131,6 +131,9 @@ internal static class MainPlayHud
         Label(badge.transform, "Mark", "关", new Vector2(0, 1), 18, Danger);
         off.gameObject.SetActive(false);
         pm.AutoPlayNoButton = off.gameObject;
+
+        // The arena's top right reaches under the gold and the two buttons: they fade over a hero there.
+        SeeThrough(corner);
     }
 
     // ---- bottom: stick, swap, spells, potions --------------------------------------------------
