@@ -257,10 +257,7 @@ public sealed class Talk_Portrait : Behaviour
         if (ReferenceEquals(s, shown)) return;
         shown = s;
         target.spriteName = s;
-        if (!Engine.Art.SpriteLibrary.TryGetInfo(s, out var info) || info.Width == 0 || info.Height == 0) return;
-        float k = MaxSize / MathF.Max(info.Width, info.Height);
-        target.width = info.Width * k;
-        target.height = info.Height * k;
+        UIAnimatorMirror.FitInside(target, s, MaxSize);
     }
 
     SpriteRenderer Source()

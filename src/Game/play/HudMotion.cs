@@ -134,10 +134,17 @@ public sealed class UIAnimatorMirror : Behaviour
         if (ReferenceEquals(s, shown)) return;
         shown = s;
         Target.spriteName = s;
-        // The size is known without drawing, so a headless run never paints the picture.
-        if (!Engine.Art.SpriteLibrary.TryGetInfo(s, out var info) || info.Width == 0 || info.Height == 0) return;
-        float k = MaxSize / MathF.Max(info.Width, info.Height);
-        Target.width = info.Width * k;
-        Target.height = info.Height * k;
+        FitInside(Target, s, MaxSize);
+    }
+
+    /// <summary>Sizes <paramref name="target"/> to <paramref name="sprite"/>'s aspect, its longer
+    /// side <paramref name="maxSize"/>; an unknown or empty sprite leaves the size as it is.
+    /// The size is known without drawing, so a headless run never paints the picture.</summary>
+    public static void FitInside(UIWidget target, string sprite, float maxSize)
+    {
+        if (!Engine.Art.SpriteLibrary.TryGetInfo(sprite, out var info) || info.Width == 0 || info.Height == 0) return;
+        float k = maxSize / MathF.Max(info.Width, info.Height);
+        target.width = info.Width * k;
+        target.height = info.Height * k;
     }
 }

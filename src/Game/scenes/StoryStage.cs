@@ -186,11 +186,7 @@ internal static class StoryStage
     static GameObject PropPortrait(Transform parent, string name, string sprite, float size)
     {
         var s = Sprite(parent, name, sprite, new Vector2(0, -4), new Vector2(size, size));
-        if (Engine.Art.SpriteLibrary.TryGetInfo(sprite, out var info) && info.Width > 0 && info.Height > 0)
-        {
-            float k = size / MathF.Max(info.Width, info.Height);
-            s.size = new Vector2(info.Width * k, info.Height * k);
-        }
+        UIAnimatorMirror.FitInside(s, sprite, size);
         s.gameObject.SetActive(false);
         return s.gameObject;
     }
