@@ -32,7 +32,8 @@ public sealed class HudSeeThrough : Behaviour
     protected override void Update()
     {
         if (Fade == null) return;
-        HeroBehind = Behind(Player.me != null ? Player.me.transform : null) || Behind(Player_Magician.me != null ? Player_Magician.me.transform : null);
+        var cam = Camera.main;
+        HeroBehind = cam != null && (Behind(cam, Player.me != null ? Player.me.transform : null) || Behind(cam, Player_Magician.me != null ? Player_Magician.me.transform : null));
         float goal = HeroBehind ? SeeThroughAlpha : 1f;
         float a = Fade.alpha;
         if (a == goal) return;
@@ -40,11 +41,9 @@ public sealed class HudSeeThrough : Behaviour
         Fade.alpha = a < goal ? MathF.Min(goal, a + step) : MathF.Max(goal, a - step);
     }
 
-    bool Behind(Transform hero)
+    bool Behind(Camera cam, Transform hero)
     {
         if (hero == null || !hero.gameObject.activeInHierarchy) return false;
-        var cam = Camera.main;
-        if (cam == null) return false;
         var feet = hero.position;
         for (int h = 0; h < BodyHeights.Length; h++)
         {
