@@ -248,11 +248,11 @@ public partial class Enemy : Behaviour
         return inLobby;
     }
 
-    /// <summary>Keeps the slime inside the arena; lower slimes are drawn in front of higher ones.</summary>
     /// <summary>Highest point of the arena this figure may stand at. Slimes use the arena's top
     /// (3); bosses stand lower, so that their tall figure and hit-point bar stay under the HUD.</summary>
     public float Arena_Top = 3f;
 
+    /// <summary>Keeps the slime inside the arena; lower slimes are drawn in front of higher ones.</summary>
     public void Z_Update()
     {
         var p = transform.position;
