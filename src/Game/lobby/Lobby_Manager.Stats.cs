@@ -170,8 +170,9 @@ public partial class Lobby_Manager
     }
 
     /// <summary>Pays <paramref name="price"/> in gold or crystals, with the spending sound; with too
-    /// little money it warns, opens the matching popup (Back state 13) and pays nothing.</summary>
-    bool Pay(int price, bool gold)
+    /// little money it warns, opens the matching popup (Back state 13 for gold,
+    /// <paramref name="noCrystalOverlay"/> for crystals) and pays nothing.</summary>
+    bool Pay(int price, bool gold, int noCrystalOverlay = 13)
     {
         var sm = SoundManager.me;
         if (gold)
@@ -182,7 +183,7 @@ public partial class Lobby_Manager
         }
         else
         {
-            if (PlayerData.Now_Crystal < price) { sm?.Warning(); popup_NO_Crystal?.SetActive(true); UI_Number = 13; return false; }
+            if (PlayerData.Now_Crystal < price) { sm?.Warning(); popup_NO_Crystal?.SetActive(true); UI_Number = noCrystalOverlay; return false; }
             sm?.Crystal_Spend();
             PlayerData.Now_Crystal -= price;
         }
