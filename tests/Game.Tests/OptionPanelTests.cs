@@ -14,6 +14,17 @@ public sealed class OptionPanelTests
         return s.Lobby.panel_option.GetComponent<Option_Panel>();
     }
 
+    /// <summary>The settings of the pause screen, opened once the countdown is over.</summary>
+    static Option_Panel PausePanel(PlayScene s)
+    {
+        s.Step();
+        s.Countdown();
+        s.Pm.Pause();
+        var panel = s.Pm.panel_Pause.GetComponentInChildren<Option_Panel>(true);
+        panel.gameObject.SetActive(true);
+        return panel;
+    }
+
     [Theory]
     [InlineData("BGM")]
     [InlineData("Sound")]
@@ -89,11 +100,7 @@ public sealed class OptionPanelTests
     public void Fast_play_from_the_pause_screen_resumes_at_twenty_times_and_a_second_press_returns_to_one()
     {
         using var s = PlayTestSupport.Open(3);
-        s.Step();
-        s.Countdown();
-        s.Pm.Pause();
-        var panel = s.Pm.panel_Pause.GetComponentInChildren<Option_Panel>(true);
-        panel.gameObject.SetActive(true);
+        var panel = PausePanel(s);
 
         panel.FastPlay();
         Assert.Equal((20f, 20f, GameState.Play), (PlayerData.GameSpeed, Engine.Time.timeScale, s.Pm.GS));
@@ -116,11 +123,7 @@ public sealed class OptionPanelTests
     public void Invincibility_holds_for_the_run_even_when_an_invincibility_pickup_ends_and_switches_off_again()
     {
         using var s = PlayTestSupport.Open(3);
-        s.Step();
-        s.Countdown();
-        s.Pm.Pause();
-        var panel = s.Pm.panel_Pause.GetComponentInChildren<Option_Panel>(true);
-        panel.gameObject.SetActive(true);
+        var panel = PausePanel(s);
 
         panel.Invincible();
         Assert.True(s.Run.Invinsible);

@@ -10,7 +10,7 @@
 # usage: tests/e2e/screenshots.sh [path/to/slime-depths.dll]
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
-source "$here/xvfb.sh"
+source "$here/common.sh"
 root="$(cd "$here/../.." && pwd)"
 dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
 out="$here/out"; mkdir -p "$out"

@@ -14,19 +14,13 @@
 # usage: tests/e2e/shop.sh [path/to/slime-depths.dll]
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
-source "$here/xvfb.sh"
+source "$here/common.sh"
 root="$(cd "$here/../.." && pwd)"
 dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
 out="$here/out"; mkdir -p "$out"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
-run() { # name, script text, extra args...
-  local name="$1" script="$2"; shift 2
-  printf '%s\n' "$script" > "$data/script.txt"
-  on_xvfb 120 \
-    dotnet "$dll" --mute --seed 5 --data-dir "$data" --scene Lobby --script "$data/script.txt" "$@" >"$out/shop-$name.log" 2>&1 \
-    || { echo "shop: the $name run failed (see $out/shop-$name.log)" >&2; exit 1; }
-}
+run() { lobby_run shop "$1" "$out/shop-$1.log" "${@:2}"; } # name, script text, extra args...
 # Presses (taps, rather than keys) held for 0.3 s so that a slow frame cannot swallow it: "at x y".
 tap() { printf '%s down %s %s\n%s up\n' "$1" "$2" "$3" "$(awk -v t="$1" 'BEGIN { print t + 0.3 }')"; }
 run first "3 screenshot $out/shop-1-daily.png

@@ -5,7 +5,7 @@
 set -euo pipefail
 dll="$1"
 here="$(cd "$(dirname "$0")" && pwd)"
-source "$here/xvfb.sh"
+source "$here/common.sh"
 out="$here/out"; mkdir -p "$out"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT

@@ -12,19 +12,13 @@
 # usage: tests/e2e/video-bonus.sh [path/to/slime-depths.dll]   (takes a little over a minute)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
-source "$here/xvfb.sh"
+source "$here/common.sh"
 root="$(cd "$here/../.." && pwd)"
 dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
 out="$here/out"; mkdir -p "$out"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
-run() { # name, script text, extra args...
-  local name="$1" script="$2"; shift 2
-  printf '%s\n' "$script" > "$data/script.txt"
-  on_xvfb 120 \
-    dotnet "$dll" --mute --seed 5 --data-dir "$data" --scene Lobby --script "$data/script.txt" "$@" >"$out/video-$name.log" 2>&1 \
-    || { echo "video-bonus: the $name run failed (see $out/video-$name.log)" >&2; exit 1; }
-}
+run() { lobby_run video-bonus "$1" "$out/video-$1.log" "${@:2}"; } # name, script text, extra args...
 # The video tab sits in the bottom bar; the gold bonus is the middle card of the top row. Presses
 # are held for 0.3 s so that a slow frame cannot swallow them.
 open_panel="5 down 600 660
