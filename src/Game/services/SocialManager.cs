@@ -93,7 +93,7 @@ public sealed class SocialManager : Behaviour
 
     protected override void Start()
     {
-        PlayerPrefs.SetInt(KeyVideoLessUser, 0);
+        IsVideoLessUser = false;
         // On the desktop a start after quitting is a return too: the time since the last quit counts.
         SetTIme();
     }
@@ -107,11 +107,11 @@ public sealed class SocialManager : Behaviour
     {
         float dt = Engine.Time.unscaledDeltaTime;
         videoLessUser += dt;
-        bool flagged = PlayerPrefs.GetInt(KeyVideoLessUser, 0) == 1;
+        bool flagged = IsVideoLessUser;
         if (!flagged && videoLessUser >= VideoLessAfterSeconds)
         {
             videoLessUser = 0;
-            PlayerPrefs.SetInt(KeyVideoLessUser, 1);
+            IsVideoLessUser = true;
             timer = 120;
             flagged = true;
         }

@@ -312,8 +312,8 @@ internal static class ShopArt
         }
         else
         {
-            p.Save(); p.Translate(0, 18); PickupArt.Crystal(p, 1.2f); p.Restore();
-            p.Save(); p.Translate(-38, 44); PickupArt.Crystal(p, 0.6f); p.Restore();
+            Crystal(p, 0, 18, 1.2f);
+            Crystal(p, -38, 44, 0.6f);
         }
     }
 
@@ -335,10 +335,10 @@ internal static class ShopArt
         }
         else
         {
-            p.Save(); p.Translate(-18, -2); PickupArt.Crystal(p, 1.0f); p.Restore();
-            p.Save(); p.Translate(18, -2); PickupArt.Crystal(p, 1.0f); p.Restore();
-            p.Save(); p.Translate(0, -6); PickupArt.Crystal(p, 1.4f); p.Restore();
-            if (big) { p.Save(); p.Translate(-34, 0); PickupArt.Crystal(p, 0.7f); p.Restore(); p.Save(); p.Translate(34, 0); PickupArt.Crystal(p, 0.7f); p.Restore(); }
+            Crystal(p, -18, -2, 1.0f);
+            Crystal(p, 18, -2, 1.0f);
+            Crystal(p, 0, -6, 1.4f);
+            if (big) { Crystal(p, -34, 0, 0.7f); Crystal(p, 34, 0, 0.7f); }
         }
         // the box
         p.RoundRect(-46, -4, 92, 48, 6, wood);
@@ -353,6 +353,16 @@ internal static class ShopArt
         p.Circle(0, 10, 3.5f, Ink);
         p.Rect(-1.5f, 11, 3, 7, Ink);
         p.Outline = keepO;
+        p.Restore();
+    }
+
+    /// <summary>The pickup crystal at (x, y), scaled and leaning by <paramref name="lean"/> degrees.</summary>
+    static void Crystal(Painter p, float x, float y, float scale, float lean = 0)
+    {
+        p.Save();
+        p.Translate(x, y);
+        if (lean != 0) p.Rotate(lean);
+        PickupArt.Crystal(p, scale);
         p.Restore();
     }
 
@@ -375,18 +385,18 @@ internal static class ShopArt
         switch (pack)
         {
             case 0:
-                p.Save(); p.Translate(0, 20); PickupArt.Crystal(p, 2.0f); p.Restore();
+                Crystal(p, 0, 20, 2.0f);
                 break;
             case 1:
-                p.Save(); p.Translate(-20, 28); p.Rotate(-12); PickupArt.Crystal(p, 1.5f); p.Restore();
-                p.Save(); p.Translate(16, 22); p.Rotate(10); PickupArt.Crystal(p, 1.9f); p.Restore();
+                Crystal(p, -20, 28, 1.5f, lean: -12);
+                Crystal(p, 16, 22, 1.9f, lean: 10);
                 break;
             case 2:
             case 3:
                 Rock(p);
-                p.Save(); p.Translate(-26, 28); p.Rotate(-20); PickupArt.Crystal(p, pack == 2 ? 1.3f : 1.5f); p.Restore();
-                p.Save(); p.Translate(26, 28); p.Rotate(18); PickupArt.Crystal(p, pack == 2 ? 1.2f : 1.5f); p.Restore();
-                p.Save(); p.Translate(0, 22); PickupArt.Crystal(p, pack == 2 ? 1.8f : 2.1f); p.Restore();
+                Crystal(p, -26, 28, pack == 2 ? 1.3f : 1.5f, lean: -20);
+                Crystal(p, 26, 28, pack == 2 ? 1.2f : 1.5f, lean: 18);
+                Crystal(p, 0, 22, pack == 2 ? 1.8f : 2.1f);
                 break;
             case 4:
                 Sack(p, gold: false);

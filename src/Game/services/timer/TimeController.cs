@@ -151,10 +151,10 @@ public sealed class TimeController : Behaviour
     /// <summary>"01:05" under an hour, "1:02:05" from an hour on.</summary>
     public static string GetCountdownStr(int cd)
     {
-        int h = cd / 3600, m = cd % 3600 / 60, s = cd % 3600 % 60;
-        return h == 0
-            ? string.Format(CultureInfo.InvariantCulture, "{0:00:}{1:00}", m, s)
-            : string.Format(CultureInfo.InvariantCulture, "{0:##:}{1:00:}{2:00}", h, m, s);
+        // Room for the longest text any int gives: "-596523:-59:-59".
+        Span<char> text = stackalloc char[32];
+        TryWriteCountdown(cd, text, out int n);
+        return new string(text[..n]);
     }
 
     /// <summary>Writes the text of <see cref="GetCountdownStr"/> into <paramref name="dst"/>
