@@ -4,8 +4,11 @@ using SlimeDepths.Engine.Storage;
 namespace SlimeDepths.Game.Tests;
 
 /// <summary>The seven-day reward: calendar days decide, the last reward's time reads back exactly.</summary>
-public class DailyRewardTests
+public class DailyRewardTests : IDisposable
 {
+    // Each test sets the wall clock it needs; the next one starts on the real clock again.
+    public void Dispose() => WallClock.Use(null);
+
     static DateTime D(int y, int m, int d, int h = 12, int min = 0) => new(y, m, d, h, min, 0);
 
     public sealed record DateCase(string Name, DateTime? Last, int FinalDay, DateTime Now, int Day, DailyReward.Verdict Verdict)
@@ -92,47 +95,43 @@ public class DailyRewardTests
     public void The_lobby_offers_the_day_and_taking_it_pays_stores_and_closes(int day, bool gold, int amount)
     {
         var prefs = PreferenceStore.InMemory();
-        try
+        using (var s = Launch(prefs, Today, () =>
         {
-            using (var s = Launch(prefs, Today, () =>
+            PlayerData.Now_Gold = 100;
+            PlayerData.Now_Crystal = 10;
+            PlayerPrefs.SetInt(DailyReward.KeyFinalDay, day - 1);
+            PlayerPrefs.SetString(DailyReward.KeyLastTimes, day == 1 ? "" : DailyReward.Write(Today.AddDays(-1)));
+        }))
+        {
+            var lobby = s.Lobby;
+            Assert.True(lobby.Daily_Panel.activeSelf);
+            Assert.Equal(day, lobby.Day);
+            Assert.Equal(Lobby_Manager.UI_Daily, lobby.UI_Number);
+            for (int i = 0; i < 7; i++)
             {
-                PlayerData.Now_Gold = 100;
-                PlayerData.Now_Crystal = 10;
-                PlayerPrefs.SetInt(DailyReward.KeyFinalDay, day - 1);
-                PlayerPrefs.SetString(DailyReward.KeyLastTimes, day == 1 ? "" : DailyReward.Write(Today.AddDays(-1)));
-            }))
-            {
-                var lobby = s.Lobby;
-                Assert.True(lobby.Daily_Panel.activeSelf);
-                Assert.Equal(day, lobby.Day);
-                Assert.Equal(Lobby_Manager.UI_Daily, lobby.UI_Number);
-                for (int i = 0; i < 7; i++)
-                {
-                    Assert.Equal(i < day, lobby.day_icon[i].activeSelf);
-                    Assert.Equal(i < day - 1, lobby.day_taken[i].activeSelf);
-                    Assert.Equal(i == day - 1, lobby.day_item[i].activeSelf);
-                }
-                lobby.RewardGet();
-                lobby.RewardGet(); // a double click takes it once
-                Assert.False(lobby.Daily_Panel.activeSelf);
-                Assert.Equal(0, lobby.UI_Number);
-                Assert.Equal(gold ? 100 + amount : 100, PlayerData.Now_Gold);
-                Assert.Equal(gold ? 10 : 10 + amount, PlayerData.Now_Crystal);
-                Assert.Equal(day, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
-                Assert.Equal(DailyReward.Write(Today), PlayerPrefs.GetString(DailyReward.KeyLastTimes));
-                Assert.False(PlayerPrefs.Store.Dirty);
-                s.Host.World.Quit();
+                Assert.Equal(i < day, lobby.day_icon[i].activeSelf);
+                Assert.Equal(i < day - 1, lobby.day_taken[i].activeSelf);
+                Assert.Equal(i == day - 1, lobby.day_item[i].activeSelf);
             }
-            // Later the same day: no panel; the next day: the next cycle day.
-            using (var s = Launch(prefs, Today.AddHours(10)))
-                Assert.False(s.Lobby.Daily_Panel.activeSelf);
-            using (var s = Launch(prefs, Today.AddDays(1)))
-            {
-                Assert.True(s.Lobby.Daily_Panel.activeSelf);
-                Assert.Equal(day == 7 ? 1 : day + 1, s.Lobby.Day);
-            }
+            lobby.RewardGet();
+            lobby.RewardGet(); // a double click takes it once
+            Assert.False(lobby.Daily_Panel.activeSelf);
+            Assert.Equal(0, lobby.UI_Number);
+            Assert.Equal(gold ? 100 + amount : 100, PlayerData.Now_Gold);
+            Assert.Equal(gold ? 10 : 10 + amount, PlayerData.Now_Crystal);
+            Assert.Equal(day, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
+            Assert.Equal(DailyReward.Write(Today), PlayerPrefs.GetString(DailyReward.KeyLastTimes));
+            Assert.False(PlayerPrefs.Store.Dirty);
+            s.Host.World.Quit();
         }
-        finally { WallClock.Use(null); }
+        // Later the same day: no panel; the next day: the next cycle day.
+        using (var s = Launch(prefs, Today.AddHours(10)))
+            Assert.False(s.Lobby.Daily_Panel.activeSelf);
+        using (var s = Launch(prefs, Today.AddDays(1)))
+        {
+            Assert.True(s.Lobby.Daily_Panel.activeSelf);
+            Assert.Equal(day == 7 ? 1 : day + 1, s.Lobby.Day);
+        }
     }
 
     // the cycle day, and whether it was set before the panel was drawn or after it
@@ -144,114 +143,94 @@ public class DailyRewardTests
     public void A_day_outside_the_cycle_pays_nothing_but_is_stored_and_closes_the_panel(int day, bool beforeDrawing)
     {
         var prefs = PreferenceStore.InMemory();
-        try
+        using var s = Launch(prefs, Today, () => { PlayerData.Now_Gold = 100; PlayerData.Now_Crystal = 10; });
+        var lobby = s.Lobby;
+        Assert.True(lobby.Daily_Panel.activeSelf);
+        lobby.Day = day;
+        if (beforeDrawing)
         {
-            using var s = Launch(prefs, Today, () => { PlayerData.Now_Gold = 100; PlayerData.Now_Crystal = 10; });
-            var lobby = s.Lobby;
-            Assert.True(lobby.Daily_Panel.activeSelf);
-            lobby.Day = day;
-            if (beforeDrawing)
+            lobby.Reward();
+            Assert.Equal(day, lobby.Day);
+            for (int i = 0; i < 7; i++)
             {
-                lobby.Reward();
-                Assert.Equal(day, lobby.Day);
-                for (int i = 0; i < 7; i++)
-                {
-                    Assert.False(lobby.day_icon[i].activeSelf);
-                    Assert.False(lobby.day_item[i].activeSelf);
-                }
+                Assert.False(lobby.day_icon[i].activeSelf);
+                Assert.False(lobby.day_item[i].activeSelf);
             }
-            lobby.RewardGet();
-            Assert.False(lobby.Daily_Panel.activeSelf);
-            Assert.Equal(100, PlayerData.Now_Gold);
-            Assert.Equal(10, PlayerData.Now_Crystal);
-            Assert.Equal(day, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
-            Assert.Equal(DailyReward.Write(Today), PlayerPrefs.GetString(DailyReward.KeyLastTimes));
-            Assert.False(PlayerPrefs.Store.Dirty);
         }
-        finally { WallClock.Use(null); }
+        lobby.RewardGet();
+        Assert.False(lobby.Daily_Panel.activeSelf);
+        Assert.Equal(100, PlayerData.Now_Gold);
+        Assert.Equal(10, PlayerData.Now_Crystal);
+        Assert.Equal(day, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
+        Assert.Equal(DailyReward.Write(Today), PlayerPrefs.GetString(DailyReward.KeyLastTimes));
+        Assert.False(PlayerPrefs.Store.Dirty);
     }
 
     [Fact]
     public void Taking_the_reward_pays_the_lobbys_day_once_even_on_a_day_that_showed_no_panel()
     {
         var prefs = PreferenceStore.InMemory();
-        try
+        using var s = Launch(prefs, Today, () =>
         {
-            using var s = Launch(prefs, Today, () =>
-            {
-                PlayerData.Now_Gold = 100;
-                PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 2);
-                PlayerPrefs.SetString(DailyReward.KeyLastTimes, DailyReward.Write(Today.AddHours(-1)));
-            });
-            var lobby = s.Lobby;
-            Assert.False(lobby.Daily_Panel.activeSelf);
-            lobby.Day = 4;
-            lobby.RewardGet();
-            lobby.RewardGet();
-            Assert.Equal(100 + 5000 * SocialManager.SubRate, PlayerData.Now_Gold);
-            Assert.Equal(4, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
-            PlayerData.Load();
-            Assert.Equal(100 + 5000 * SocialManager.SubRate, PlayerData.Now_Gold);
-        }
-        finally { WallClock.Use(null); }
+            PlayerData.Now_Gold = 100;
+            PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 2);
+            PlayerPrefs.SetString(DailyReward.KeyLastTimes, DailyReward.Write(Today.AddHours(-1)));
+        });
+        var lobby = s.Lobby;
+        Assert.False(lobby.Daily_Panel.activeSelf);
+        lobby.Day = 4;
+        lobby.RewardGet();
+        lobby.RewardGet();
+        Assert.Equal(100 + 5000 * SocialManager.SubRate, PlayerData.Now_Gold);
+        Assert.Equal(4, PlayerPrefs.GetInt(DailyReward.KeyFinalDay));
+        PlayerData.Load();
+        Assert.Equal(100 + 5000 * SocialManager.SubRate, PlayerData.Now_Gold);
     }
 
     [Fact]
     public void Closing_the_panel_takes_nothing_and_it_comes_back_at_the_next_lobby_that_day()
     {
         var prefs = PreferenceStore.InMemory();
-        try
+        using (var s = Launch(prefs, Today, () => PlayerData.Now_Gold = 100))
         {
-            using (var s = Launch(prefs, Today, () => PlayerData.Now_Gold = 100))
-            {
-                s.Lobby.Close_Daily();
-                s.Lobby.RewardGet(); // the panel is gone: nothing to take
-                Assert.False(s.Lobby.Daily_Panel.activeSelf);
-                Assert.Equal(100, PlayerData.Now_Gold);
-                Assert.Equal("", PlayerPrefs.GetString(DailyReward.KeyLastTimes));
-                s.Host.World.Quit();
-            }
-            using var again = Launch(prefs, Today.AddHours(1));
-            Assert.True(again.Lobby.Daily_Panel.activeSelf);
-            Assert.Equal(1, again.Lobby.Day);
+            s.Lobby.Close_Daily();
+            s.Lobby.RewardGet(); // the panel is gone: nothing to take
+            Assert.False(s.Lobby.Daily_Panel.activeSelf);
+            Assert.Equal(100, PlayerData.Now_Gold);
+            Assert.Equal("", PlayerPrefs.GetString(DailyReward.KeyLastTimes));
+            s.Host.World.Quit();
         }
-        finally { WallClock.Use(null); }
+        using var again = Launch(prefs, Today.AddHours(1));
+        Assert.True(again.Lobby.Daily_Panel.activeSelf);
+        Assert.Equal(1, again.Lobby.Day);
     }
 
     [Fact]
     public void An_unreadable_stored_time_starts_the_cycle_again_and_says_so()
     {
         var prefs = PreferenceStore.InMemory();
-        try
+        Log.History.Clear();
+        using var s = Launch(prefs, Today, () =>
         {
-            Log.History.Clear();
-            using var s = Launch(prefs, Today, () =>
-            {
-                PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 4);
-                PlayerPrefs.SetString(DailyReward.KeyLastTimes, "not a time");
-            });
-            Assert.True(s.Lobby.Daily_Panel.activeSelf);
-            Assert.Equal(1, s.Lobby.Day);
-            Assert.Contains(Log.History.Lines(), l => l.Contains("Reward_LastTimes 'not a time'"));
-        }
-        finally { WallClock.Use(null); }
+            PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 4);
+            PlayerPrefs.SetString(DailyReward.KeyLastTimes, "not a time");
+        });
+        Assert.True(s.Lobby.Daily_Panel.activeSelf);
+        Assert.Equal(1, s.Lobby.Day);
+        Assert.Contains(Log.History.Lines(), l => l.Contains("Reward_LastTimes 'not a time'"));
     }
 
     [Fact]
     public void A_reward_on_a_clock_moved_back_waits_for_a_later_day()
     {
         var prefs = PreferenceStore.InMemory();
-        try
+        void Stored() { PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 3); PlayerPrefs.SetString(DailyReward.KeyLastTimes, DailyReward.Write(Today)); }
+        using (var s = Launch(prefs, Today.AddDays(-3), Stored))
+            Assert.False(s.Lobby.Daily_Panel.activeSelf);
+        using (var s = Launch(prefs, Today.AddDays(1), Stored))
         {
-            void Stored() { PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 3); PlayerPrefs.SetString(DailyReward.KeyLastTimes, DailyReward.Write(Today)); }
-            using (var s = Launch(prefs, Today.AddDays(-3), Stored))
-                Assert.False(s.Lobby.Daily_Panel.activeSelf);
-            using (var s = Launch(prefs, Today.AddDays(1), Stored))
-            {
-                Assert.True(s.Lobby.Daily_Panel.activeSelf);
-                Assert.Equal(4, s.Lobby.Day);
-            }
+            Assert.True(s.Lobby.Daily_Panel.activeSelf);
+            Assert.Equal(4, s.Lobby.Day);
         }
-        finally { WallClock.Use(null); }
     }
 }

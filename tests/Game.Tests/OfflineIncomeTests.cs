@@ -6,8 +6,11 @@ namespace SlimeDepths.Game.Tests;
 
 /// <summary>The offline income panel: a gold a second away (over two minutes), up to the cap, and
 /// the multiplied offer once a tenth of the cap was earned.</summary>
-public class OfflineIncomeTests
+public class OfflineIncomeTests : IDisposable
 {
+    // Each test sets the wall clock it needs; the next one starts on the real clock again.
+    public void Dispose() => WallClock.Use(null);
+
     // seconds away, cap, panel shown, amount, multiplied offer shown
     public static TheoryData<int, int, bool, int, bool> Amounts => new()
     {
@@ -127,25 +130,21 @@ public class OfflineIncomeTests
     {
         var now = new DateTime(2026, 7, 1, 10, 0, 0);
         WallClock.Use(() => now);
-        try
-        {
-            using var s = Open(1800);
-            var income = s.Lobby.offline_Income;
-            Assert.False(income.Shown);
-            s.Host.World.SetApplicationPaused(true);
-            now = now.AddSeconds(100);
-            s.Host.World.SetApplicationPaused(false);
-            s.Step(2);
-            Assert.False(income.Shown); // 100 s earn nothing
-            s.Host.World.SetApplicationPaused(true);
-            now = now.AddSeconds(400);
-            s.Host.World.SetApplicationPaused(false);
-            s.Step(2);
-            Assert.True(income.Shown);
-            Assert.Equal(GetGold.Title + "400" + GetGold.Unit, income.title.text);
-            Assert.True(income.doubleButton.activeSelf);
-        }
-        finally { WallClock.Use(null); }
+        using var s = Open(1800);
+        var income = s.Lobby.offline_Income;
+        Assert.False(income.Shown);
+        s.Host.World.SetApplicationPaused(true);
+        now = now.AddSeconds(100);
+        s.Host.World.SetApplicationPaused(false);
+        s.Step(2);
+        Assert.False(income.Shown); // 100 s earn nothing
+        s.Host.World.SetApplicationPaused(true);
+        now = now.AddSeconds(400);
+        s.Host.World.SetApplicationPaused(false);
+        s.Step(2);
+        Assert.True(income.Shown);
+        Assert.Equal(GetGold.Title + "400" + GetGold.Unit, income.title.text);
+        Assert.True(income.doubleButton.activeSelf);
     }
 
     [Fact]
@@ -154,15 +153,11 @@ public class OfflineIncomeTests
         var prefs = PreferenceStore.InMemory();
         var now = new DateTime(2026, 7, 1, 10, 0, 0);
         WallClock.Use(() => now);
-        try
-        {
-            using (var s = LobbyTestSupport.Open(null, 5, prefs, rewards: false)) s.Host.World.Quit();
-            now = now.AddMinutes(6);
-            using var again = LobbyTestSupport.Open(() => PlayerData.Now_Gold = 0, 5, prefs, rewards: true);
-            Assert.True(again.Lobby.offline_Income.Shown);
-            Assert.Equal(GetGold.Title + "360" + GetGold.Unit, again.Lobby.offline_Income.title.text);
-        }
-        finally { WallClock.Use(null); }
+        using (var s = LobbyTestSupport.Open(null, 5, prefs, rewards: false)) s.Host.World.Quit();
+        now = now.AddMinutes(6);
+        using var again = LobbyTestSupport.Open(() => PlayerData.Now_Gold = 0, 5, prefs, rewards: true);
+        Assert.True(again.Lobby.offline_Income.Shown);
+        Assert.Equal(GetGold.Title + "360" + GetGold.Unit, again.Lobby.offline_Income.title.text);
     }
 
     [Fact]
@@ -171,39 +166,35 @@ public class OfflineIncomeTests
         var prefs = PreferenceStore.InMemory();
         var now = new DateTime(2026, 7, 1, 10, 0, 0);
         WallClock.Use(() => now);
-        try
-        {
-            using (var s = LobbyTestSupport.Open(() => PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 1), 5, prefs, rewards: false)) s.Host.World.Quit();
-            now = now.AddDays(1);
-            using var again = LobbyTestSupport.Open(() => { PlayerData.Now_Gold = 1000; PlayerData.Now_Crystal = 0; }, 5, prefs, rewards: true);
-            var lobby = again.Lobby;
-            var income = lobby.offline_Income;
-            again.Step(2);
-            Assert.True(lobby.Daily_Panel.activeSelf);
-            Assert.False(income.Shown); // waits under nothing: it is not drawn over the daily panel
-            Assert.Equal(Lobby_Manager.UI_Daily, lobby.UI_Number);
-            Assert.Equal(2, lobby.Day);
+        using (var s = LobbyTestSupport.Open(() => PlayerPrefs.SetInt(DailyReward.KeyFinalDay, 1), 5, prefs, rewards: false)) s.Host.World.Quit();
+        now = now.AddDays(1);
+        using var again = LobbyTestSupport.Open(() => { PlayerData.Now_Gold = 1000; PlayerData.Now_Crystal = 0; }, 5, prefs, rewards: true);
+        var lobby = again.Lobby;
+        var income = lobby.offline_Income;
+        again.Step(2);
+        Assert.True(lobby.Daily_Panel.activeSelf);
+        Assert.False(income.Shown); // waits under nothing: it is not drawn over the daily panel
+        Assert.Equal(Lobby_Manager.UI_Daily, lobby.UI_Number);
+        Assert.Equal(2, lobby.Day);
 
-            lobby.RewardGet();
-            int crystals = DailyReward.Amount(2, SocialManager.SubRate);
-            Assert.Equal(crystals, PlayerData.Now_Crystal);
-            Assert.False(lobby.Daily_Panel.activeSelf);
-            Assert.True(income.Shown);
-            Assert.Equal(GetGold.Title + "1800" + GetGold.Unit, income.title.text);
-            Assert.Equal(Lobby_Manager.UI_Offline, lobby.UI_Number);
+        lobby.RewardGet();
+        int crystals = DailyReward.Amount(2, SocialManager.SubRate);
+        Assert.Equal(crystals, PlayerData.Now_Crystal);
+        Assert.False(lobby.Daily_Panel.activeSelf);
+        Assert.True(income.Shown);
+        Assert.Equal(GetGold.Title + "1800" + GetGold.Unit, income.title.text);
+        Assert.Equal(Lobby_Manager.UI_Offline, lobby.UI_Number);
 
-            again.Settle();
-            again.Host.Press(Key.Escape); // Back collects the plain amount
-            again.Step(2);
-            Assert.False(income.Shown);
-            Assert.False(lobby.Daily_Panel.activeSelf);
-            Assert.Equal(0, lobby.UI_Number);
-            // Neither pays a second time.
-            lobby.RewardGet();
-            income.GetMoney();
-            Assert.Equal(1000 + 1800, PlayerData.Now_Gold);
-            Assert.Equal(crystals, PlayerData.Now_Crystal);
-        }
-        finally { WallClock.Use(null); }
+        again.Settle();
+        again.Host.Press(Key.Escape); // Back collects the plain amount
+        again.Step(2);
+        Assert.False(income.Shown);
+        Assert.False(lobby.Daily_Panel.activeSelf);
+        Assert.Equal(0, lobby.UI_Number);
+        // Neither pays a second time.
+        lobby.RewardGet();
+        income.GetMoney();
+        Assert.Equal(1000 + 1800, PlayerData.Now_Gold);
+        Assert.Equal(crystals, PlayerData.Now_Crystal);
     }
 }
