@@ -124,6 +124,16 @@ public class ResultTests
     }
 
     [Fact]
+    public void A_run_that_did_not_start_from_the_lobby_says_it_cannot_be_revived_not_that_it_was()
+    {
+        using var s = Run(5, reborn: false);
+        Die(s);
+        Assert.True(s.Until(() => s.Pm.GS == GameState.End_Possible, 10f), "the result screen did not finish");
+        Assert.False(s.Pm.End_Button_01.GetComponent<UIButton>().isEnabled);
+        Assert.Equal(PlayManager.NoReviveCaption, s.Pm.End_Button_01.transform.Find("Caption").GetComponent<UILabel>().text);
+    }
+
+    [Fact]
     public void The_revive_is_offered_once_and_the_revived_run_continues_on_the_floor_where_it_ended()
     {
         using var s = Run(42);

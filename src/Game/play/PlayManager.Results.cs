@@ -33,7 +33,15 @@ public partial class PlayManager
     Action replayComplete, replayFailed;
 
     /// <summary>The revive button's caption, and what it says once this run has been revived.</summary>
-    public const string ReviveCaption = "看视频复活", RevivedCaption = "已复活过";
+    public const string ReviveCaption = "看视频复活", RevivedCaption = "已复活过", NoReviveCaption = "无法复活";
+
+    /// <summary>Set by a revive for the run it starts, which takes it at its start: only a run that
+    /// was revived says so on its greyed button. A run that never came from the lobby (the
+    /// prologue's first run) cannot be revived either, and says that instead.</summary>
+    static bool reviveStarting;
+
+    /// <summary>This run is the revived continuation of the one before.</summary>
+    public bool Revived_Run { get; private set; }
 
     /// <summary>Steps of every count-up and the pause between them.</summary>
     const int CountSteps = 10;
@@ -230,7 +238,7 @@ public partial class PlayManager
             var face = End_Button_01.GetComponent<UISprite>();
             if (face != null) face.spriteName = SocialManager.isReborn ? ArtNames.ButtonWideGreen : ArtNames.ButtonWideGrey;
             var caption = revive.transform.Find("Caption")?.GetComponent<UILabel>();
-            if (caption != null) caption.text = SocialManager.isReborn ? ReviveCaption : RevivedCaption;
+            if (caption != null) caption.text = SocialManager.isReborn ? ReviveCaption : Revived_Run ? RevivedCaption : NoReviveCaption;
         }
         yield return Wait.Seconds(0.2f);
 
@@ -296,6 +304,7 @@ public partial class PlayManager
         if (GS != GameState.End_Possible) yield break;
         GS = GameState.End;
         SocialManager.isReborn = false;
+        reviveStarting = true;
         if (Bonus_1F != null && Bonus_1F.activeSelf) PlayerData.GoldBonus1F = true;
         SoundManager.me?.Click();
         black_Screen?.SetActive(true);

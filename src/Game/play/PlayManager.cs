@@ -115,6 +115,8 @@ public partial class PlayManager : Behaviour
         {
             PlayerData.All_Play_Count = Saturating.Add(PlayerData.All_Play_Count, 1);
             PlayerData.First_Run_Started();
+            Revived_Run = reviveStarting;
+            reviveStarting = false;
             // The run has taken its shop items: on disk at once, so a run left by closing the
             // game does not hand them to the next run again.
             PlayerData.Save_Fight();
