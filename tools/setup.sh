@@ -85,9 +85,5 @@ sd_build_desktop() {
   mkdir -p "$(dirname "$SD_STAMP")" && printf '%s\n' "$inputs" >"$SD_STAMP"
 }
 
+# on_xvfb: a command on a virtual X display (1280x720) of its own, taken down with the command.
 source "$SD_ROOT/tools/xvfb.sh"
-
-# Runs a command on a virtual X display (1280x720) of its own, taken down with the command.
-sd_xvfb() {
-  on_xvfb 0 "$@"
-}
