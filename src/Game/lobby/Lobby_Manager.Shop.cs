@@ -51,36 +51,11 @@ public partial class Lobby_Manager
         if (!Is_Item(n) || PlayerData.Item_Having[n] == 1) return;
         if (GS == GameState.Play) StartCoroutine(nameof(Click_Wait));
         int price = GameData.Item_Price(n);
-        var sm = SoundManager.me;
-        if (Paid_In_Crystals(n))
-        {
-            if (PlayerData.Now_Crystal < price)
-            {
-                sm?.Warning();
-                popup_NO_Crystal?.SetActive(true);
-                UI_Number = 8;
-                return;
-            }
-            sm?.Crystal_Spend();
-            PlayerData.Now_Crystal -= price;
-            Mark_Bought(n);
-            GoldUpdate(0);
-        }
-        else
-        {
-            if (PlayerData.Now_Gold < price)
-            {
-                sm?.Warning();
-                popup_NO_Gold?.SetActive(true);
-                UI_Number = 13;
-                return;
-            }
-            sm?.Gold_Spend();
-            PlayerData.Now_Gold -= price;
-            PlayerData.All_Spend_Gold_ToItem = Saturating.Add(PlayerData.All_Spend_Gold_ToItem, price);
-            Mark_Bought(n);
-            GoldUpdate(1);
-        }
+        bool gold = !Paid_In_Crystals(n);
+        if (!Pay(price, gold, noCrystalOverlay: 8)) return;
+        if (gold) PlayerData.All_Spend_Gold_ToItem = Saturating.Add(PlayerData.All_Spend_Gold_ToItem, price);
+        Mark_Bought(n);
+        GoldUpdate(gold ? 1 : 0);
     }
 
     /// <summary>The item is owned and saved before any widget says so.</summary>

@@ -51,27 +51,16 @@ public partial class Lobby_Manager
     public void Skill_Unlock(int Number)
     {
         // A spell already learnt is never paid for twice (a second tap on the unlock button).
-        if (GS == GameState.Play && Is_Spell(Number) && Level_Of(Number) <= 0)
+        if (GS == GameState.Play && Is_Spell(Number) && Level_Of(Number) <= 0
+            && Pay(GameData.Skill_UnlockPrice[1, Number], gold: false, noCrystalOverlay: 8))
         {
-            int price = GameData.Skill_UnlockPrice[1, Number];
-            if (PlayerData.Now_Crystal < price)
-            {
-                SoundManager.me?.Warning();
-                popup_NO_Crystal?.SetActive(true);
-                UI_Number = 8;
-            }
-            else
-            {
-                SoundManager.me?.Crystal_Spend();
-                PlayerData.Now_Crystal -= price;
-                PlayerData.Skill_LV[1, Number] = 1;
-                PlayerData.Save();
-                Open_New_Skill(Number);
-                // Level 1 is bought with gold; the icon still showed the unlock's currency.
-                CheckSkillIcon(Number, false);
-                Skill_Popup[Number]?.Update_Unlock();
-                Skill_Buttons_Update();
-            }
+            PlayerData.Skill_LV[1, Number] = 1;
+            PlayerData.Save();
+            Open_New_Skill(Number);
+            // Level 1 is bought with gold; the icon still showed the unlock's currency.
+            CheckSkillIcon(Number, false);
+            Skill_Popup[Number]?.Update_Unlock();
+            Skill_Buttons_Update();
         }
         GoldUpdate(1);
     }

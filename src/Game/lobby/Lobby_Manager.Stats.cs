@@ -41,59 +41,56 @@ public partial class Lobby_Manager
     public void Power_Upgrade_Reset()
     {
         int n = Hero(now_Player_number);
-        int L = PlayerData.character_Data[n].Power_Lv;
-        power_LV = L;
-        ChangCurrency(n + 1, L % 10 == 0);
+        int L = power_LV = PlayerData.character_Data[n].Power_Lv;
         powerUpgrade_Price = n == 0 ? GameData.Swordman_Power_Price(L) : GameData.Wizard_Power_Price(L);
         powervalue_Now = Power_Value(n, L);
         powerUpgrade_value = L < PlayerData.Max_Hero_Lv ? Power_Value(n, L + 1) : powervalue_Now;
-        string preview = L < PlayerData.Max_Hero_Lv
-            ? string.Format(Inv, "{0:N0} [FFFFFF]>>[-] {1:N0}", powervalue_Now, powerUpgrade_value)
-            : string.Format(Inv, "{0}", powervalue_Now);
-        Show_Row(popup_PowerUpgrade[n], label_Power_LV[n], Power_Lv_Slider[n], L, powerUpgrade_Price, preview);
+        Show_Row(n, 1, popup_PowerUpgrade, label_Power_LV, Power_Lv_Slider, L, powerUpgrade_Price,
+            Preview(L, "{0:N0} [FFFFFF]>>[-] {1:N0}", "{0}", powervalue_Now, powerUpgrade_value));
     }
 
     public void HP_Upgrade_Reset()
     {
         int n = Hero(now_Player_number);
-        int L = PlayerData.character_Data[n].HP_Lv;
-        hp_LV = L;
-        ChangCurrency(n + 3, L % 10 == 0);
+        int L = hp_LV = PlayerData.character_Data[n].HP_Lv;
         hpUpgrade_Price = n == 0 ? GameData.Swordman_HP_Price(L) : GameData.Wizard_HP_Price(L);
         hpvalue_Now = HP_Value(n, L);
         hpUpgrade_value = L < PlayerData.Max_Hero_Lv ? HP_Value(n, L + 1) : hpvalue_Now;
-        string preview = L < PlayerData.Max_Hero_Lv
-            ? string.Format(Inv, "{0:N0} [FFFFFF]>>[-] {1:N0}", hpvalue_Now, hpUpgrade_value)
-            : string.Format(Inv, "{0}", hpvalue_Now);
-        Show_Row(popup_HpUpgrade[n], label_Hp_LV[n], Hp_Lv_Slider[n], L, hpUpgrade_Price, preview);
+        Show_Row(n, 3, popup_HpUpgrade, label_Hp_LV, Hp_Lv_Slider, L, hpUpgrade_Price,
+            Preview(L, "{0:N0} [FFFFFF]>>[-] {1:N0}", "{0}", hpvalue_Now, hpUpgrade_value));
     }
 
     public void Critic_Upgrade_Reset()
     {
         int n = Hero(now_Player_number);
-        int L = PlayerData.character_Data[n].Critic_Lv;
-        critic_LV = L;
-        ChangCurrency(n + 5, L % 10 == 0);
+        int L = critic_LV = PlayerData.character_Data[n].Critic_Lv;
         criticUpgrade_Price = n == 0 ? GameData.Swordman_Critic_Price(L) : GameData.Wizard_Critic_Price(L);
         criticvalue_Now = Critic_Value(n, L);
         criticUpgrade_value = L < PlayerData.Max_Hero_Lv ? Critic_Value(n, L + 1) : criticvalue_Now;
-        string preview;
-        if (L < PlayerData.Max_Hero_Lv)
-            preview = string.Format(Inv, n == 0 ? "{0:N2}% [FFFFFF]>>[-] {1:N2}%" : "{0:N2} [FFFFFF]>>[-] {1:N2}", criticvalue_Now, criticUpgrade_value);
-        else
-            preview = string.Format(Inv, n == 0 ? "{0:N2}%" : "{0:N2}", criticvalue_Now);
-        Show_Row(popup_CriticUpgrade[n], label_Critic_LV[n], Critic_Lv_Slider[n], L, criticUpgrade_Price, preview);
+        // Only the swordman's third stat reads as a percentage.
+        string unit = n == 0 ? "%" : "";
+        Show_Row(n, 5, popup_CriticUpgrade, label_Critic_LV, Critic_Lv_Slider, L, criticUpgrade_Price,
+            Preview(L, "{0:N2}" + unit + " [FFFFFF]>>[-] {1:N2}" + unit, "{0:N2}" + unit, criticvalue_Now, criticUpgrade_value));
     }
 
     static int Power_Value(int n, int L) => n == 0 ? GameData.Swordman_Power(L) : GameData.Wizard_Power(L);
     static float HP_Value(int n, int L) => n == 0 ? GameData.Swordman_HP(L) : GameData.Wizard_HP(L);
     static float Critic_Value(int n, int L) => n == 0 ? GameData.Swordman_Critic(L) : GameData.Wizard_Critic(L);
 
-    static void Show_Row(Popup_Status pop, UILabel rowLevel, UISlider bar, int L, int price, string preview)
+    /// <summary>The row's value text: this level's value and the next one's, or only this one's at
+    /// the last level.</summary>
+    static string Preview(int L, string step, string last, object now, object next) =>
+        string.Format(Inv, L < PlayerData.Max_Hero_Lv ? step : last, now, next);
+
+    /// <summary>Shows hero <paramref name="n"/>'s row at level <paramref name="L"/>: its currency
+    /// (slot <paramref name="firstSlot"/> + n), level, bar and popup.</summary>
+    void Show_Row(int n, int firstSlot, Popup_Status[] popups, UILabel[] rowLevels, UISlider[] bars, int L, int price, string preview)
     {
+        ChangCurrency(firstSlot + n, L % 10 == 0);
+        var pop = popups[n];
         string level = string.Format(Inv, "等级：{0}", L);
-        if (rowLevel != null) rowLevel.text = level;
-        if (bar != null) bar.value = (float)L / PlayerData.Max_Hero_Lv;
+        if (rowLevels[n] != null) rowLevels[n].text = level;
+        if (bars[n] != null) bars[n].value = (float)L / PlayerData.Max_Hero_Lv;
         if (pop == null) return;
         bool max = L >= PlayerData.Max_Hero_Lv;
         pop.max_Word?.SetActive(max);
@@ -173,8 +170,9 @@ public partial class Lobby_Manager
     }
 
     /// <summary>Pays <paramref name="price"/> in gold or crystals, with the spending sound; with too
-    /// little money it warns, opens the matching popup (Back state 13) and pays nothing.</summary>
-    bool Pay(int price, bool gold)
+    /// little money it warns, opens the matching popup (Back state 13 for gold,
+    /// <paramref name="noCrystalOverlay"/> for crystals) and pays nothing.</summary>
+    bool Pay(int price, bool gold, int noCrystalOverlay = 13)
     {
         var sm = SoundManager.me;
         if (gold)
@@ -185,7 +183,7 @@ public partial class Lobby_Manager
         }
         else
         {
-            if (PlayerData.Now_Crystal < price) { sm?.Warning(); popup_NO_Crystal?.SetActive(true); UI_Number = 13; return false; }
+            if (PlayerData.Now_Crystal < price) { sm?.Warning(); popup_NO_Crystal?.SetActive(true); UI_Number = noCrystalOverlay; return false; }
             sm?.Crystal_Spend();
             PlayerData.Now_Crystal -= price;
         }
