@@ -42,9 +42,11 @@ static class Program
                 foreach (var e in errors) Console.Error.WriteLine($"slime-depths: {PrintableText.Escape(o.Script)}: {e}");
                 if (errors.Count > 0) return 2;
             }
-            catch (IOException e) { Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}"); return 2; }
-            catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}"); return 2; }
-            catch (InvalidDataException e) { Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}"); return 2; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Console.Error.WriteLine($"slime-depths: cannot read script {PrintableText.Escape(o.Script)}: {e.Message}");
+                return 2;
+            }
         }
         KillSwitch.InstallFromEnvironment();
 

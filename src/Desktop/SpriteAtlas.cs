@@ -73,20 +73,9 @@ sealed unsafe class SpriteAtlas : IDisposable
     /// (RGBA rows of width + 2·pad).</summary>
     internal static byte[] Padded(PixelBuffer image, int pad)
     {
-        int w = image.Width, h = image.Height, pw = w + 2 * pad, ph = h + 2 * pad;
-        var src = image.Pixels;
-        var dst = new byte[pw * ph * 4];
-        for (int y = 0; y < ph; y++)
-        {
-            int sy = Math.Clamp(y - pad, 0, h - 1);
-            for (int x = 0; x < pw; x++)
-            {
-                int sx = Math.Clamp(x - pad, 0, w - 1);
-                int s = (sy * w + sx) * 4, d = (y * pw + x) * 4;
-                dst[d] = src[s]; dst[d + 1] = src[s + 1]; dst[d + 2] = src[s + 2]; dst[d + 3] = src[s + 3];
-            }
-        }
-        return dst;
+        var padded = new PixelBuffer(image.Width + 2 * pad, image.Height + 2 * pad);
+        Engine.Art.SpriteAtlas.BlitPadded(image, padded, pad, pad, pad);
+        return padded.Pixels;
     }
 
     public void Dispose()

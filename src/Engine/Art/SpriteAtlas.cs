@@ -48,7 +48,7 @@ public sealed class SpriteAtlas
                 atlas.Pages.Add(page);
                 x = 0; y = 0; shelf = 0;
             }
-            Blit(s.Image, page, x + padding, y + padding, padding);
+            BlitPadded(s.Image, page, x + padding, y + padding, padding);
             atlas.Entries[s.Name] = new AtlasEntry(atlas.Pages.Count - 1, x + padding, y + padding, s.Image.Width, s.Image.Height);
             x += w;
             shelf = Math.Max(shelf, h);
@@ -56,7 +56,10 @@ public sealed class SpriteAtlas
         return atlas;
     }
 
-    static void Blit(PixelBuffer src, PixelBuffer dst, int dx, int dy, int pad)
+    /// <summary>Copies <paramref name="src"/> into <paramref name="dst"/> with its top-left at
+    /// (<paramref name="dx"/>, <paramref name="dy"/>), its edge pixels repeated <paramref name="pad"/>
+    /// times on every side, so filtering at its border never reads a neighbour.</summary>
+    public static void BlitPadded(PixelBuffer src, PixelBuffer dst, int dx, int dy, int pad)
     {
         for (int y = -pad; y < src.Height + pad; y++)
         {

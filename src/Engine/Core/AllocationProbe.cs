@@ -21,9 +21,8 @@ public static class AllocationProbe
 
     public static bool IsOn => on;
 
-    /// <summary>Starts charging, forgetting earlier results. Call on the thread that runs the frames.</summary>
-    /// <summary>Starts charging; with <paramref name="withTime"/> the time spent is charged too
-    /// (the benchmarks' breakdown of a frame).</summary>
+    /// <summary>Starts charging, forgetting earlier results; with <paramref name="withTime"/> the time
+    /// spent is charged too (the benchmarks' breakdown of a frame). Call on the thread that runs the frames.</summary>
     public static void Start(bool withTime = false)
     {
         timing = withTime;

@@ -441,7 +441,7 @@ public sealed class Physics2DSystem : EngineSystem
     }
 
     /// <summary>Nearer to the camera first (smaller z), then the older collider.</summary>
-    static bool InFront(Collider2D c, float z, Collider2D best, float bestZ) =>
+    static bool InFront(Collider2D c, float z, Collider2D? best, float bestZ) =>
         best == null || z < bestZ || (z == bestZ && c.id < best.id);
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0)
@@ -452,7 +452,7 @@ public sealed class Physics2DSystem : EngineSystem
             var c = colliders[i];
             if (!Queryable(c, layerMask) || !c.OverlapPoint(point)) continue;
             float z = c.transform.position.Z;
-            if (InFront(c, z, best!, bestZ)) { best = c; bestZ = z; }
+            if (InFront(c, z, best, bestZ)) { best = c; bestZ = z; }
         }
         return best;
     }
@@ -480,7 +480,7 @@ public sealed class Physics2DSystem : EngineSystem
             c.ComputeShape(out var s);
             if (!Shapes.Overlap(probe, s, out _, out _, out _)) continue;
             float z = c.transform.position.Z;
-            if (InFront(c, z, best!, bestZ)) { best = c; bestZ = z; }
+            if (InFront(c, z, best, bestZ)) { best = c; bestZ = z; }
         }
         return best;
     }
@@ -525,7 +525,7 @@ public sealed class Physics2DSystem : EngineSystem
             if (!Shapes.Ray(s, origin, dir, distance, out float d, out var n)) continue;
             // Equal distances (shapes stacked in depth) go to the one nearest the camera.
             float z = c.transform.position.Z;
-            if (d < best || (d == best && InFront(c, z, hit.collider!, hit.collider!.transform.position.Z)))
+            if (d < best || (d == best && InFront(c, z, hit.collider, hit.collider!.transform.position.Z)))
             {
                 best = d;
                 hit = new RaycastHit2D

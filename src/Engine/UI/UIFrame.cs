@@ -66,7 +66,7 @@ public readonly struct UIFrame
     }
 
     /// <summary>The frame of <paramref name="t"/> given its parent's frame; <paramref name="w"/> is its widget, if any.</summary>
-    internal static UIFrame Compose(in UIFrame parent, Transform t, UIWidget w)
+    internal static UIFrame Compose(in UIFrame parent, Transform t, UIWidget? w)
     {
         var lp = t.localPosition;
         var ls = t.localScale;

@@ -168,7 +168,7 @@ public sealed class UIRoot : Behaviour
     {
         if (count == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
         int i = count++;
-        nodes[i] = new UINode { transform = t, widget = w!, frame = frame, parent = parent, end = i + 1 };
+        nodes[i] = new UINode { transform = t, widget = w, frame = frame, parent = parent, end = i + 1 };
         t.uiOwner = this;
         t.uiIndex = i;
         if (w != null) { w.layoutRoot = this; w.layoutIndex = i; w.layoutStamp = stamp; }
@@ -194,7 +194,7 @@ public sealed class UIRoot : Behaviour
         {
             var c = scratch[i];
             var w = WidgetOn(c.gameObject);
-            int ci = Add(c, w, UIFrame.Compose(nodes[index].frame, c, w!), index);
+            int ci = Add(c, w, UIFrame.Compose(nodes[index].frame, c, w), index);
             VisitChildren(ci, c);
             nodes[ci].end = count;
         }
@@ -240,7 +240,7 @@ public sealed class UIRoot : Behaviour
 internal struct UINode
 {
     public Transform transform;
-    public UIWidget widget;
+    public UIWidget? widget;
     public UIFrame frame;
     public int parent;
     /// <summary>One past the last node of this node's subtree.</summary>

@@ -113,16 +113,16 @@ public sealed class UISystem : EngineSystem
     internal static bool FrameOf(Transform t, out UIFrame frame)
     {
         if (t != null && t.uiOwner != null && t.uiOwner.TryLaidFrame(t, out frame)) return true;
-        return FrameFromTransforms(t!, out frame);
+        return FrameFromTransforms(t, out frame);
     }
 
     /// <summary>Where an object is, computed from the current transforms up to its root.</summary>
-    internal static bool FrameFromTransforms(Transform t, out UIFrame frame)
+    internal static bool FrameFromTransforms(Transform? t, out UIFrame frame)
     {
         if (t == null) { frame = default; return false; }
         if (t.gameObject.GetComponent<UIRoot>() != null) { frame = UIFrame.Screen(); return true; }
-        if (!FrameFromTransforms(t.parent_!, out var parent)) { frame = default; return false; }
-        frame = UIFrame.Compose(parent, t, UIRoot.WidgetOn(t.gameObject)!);
+        if (!FrameFromTransforms(t.parent_, out var parent)) { frame = default; return false; }
+        frame = UIFrame.Compose(parent, t, UIRoot.WidgetOn(t.gameObject));
         return true;
     }
 
