@@ -35,12 +35,33 @@ static class HeadlessRunner
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames={n} game_seconds={Time.timeAsDouble:F2} loop_wall_seconds={sw.Elapsed.TotalSeconds:F3} allocated_bytes={allocated}"));
+            $"frames={n} game_seconds={Time.timeAsDouble:F2} loop_wall_seconds={sw.Elapsed.TotalSeconds:F3} allocated_bytes={allocated} state={StateDigest(world):x16}"));
         if (World.UnhandledErrors > 0)
         {
             Log.Error($"{World.UnhandledErrors} unhandled error(s) during the run");
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>A fingerprint of where the run ended: every active object's name and exact world
+    /// position, and the random generator's next draw. The same seed and script must give the same
+    /// fingerprint, so a change meant only to make frames faster can be checked for playing the same.</summary>
+    internal static ulong StateDigest(World world)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(ulong v) { for (int i = 0; i < 8; i++) { h ^= (v >> (8 * i)) & 0xff; h *= 1099511628211UL; } }
+        void Visit(GameObject g)
+        {
+            if (!g.activeInHierarchy) return;
+            foreach (char c in g.name) Mix(c);
+            var p = g.transform.position;
+            Mix(BitConverter.SingleToUInt32Bits(p.X) | ((ulong)BitConverter.SingleToUInt32Bits(p.Y) << 32));
+            Mix(BitConverter.SingleToUInt32Bits(p.Z));
+        }
+        world.ActiveScene.ForEach(Visit);
+        world.Persistent.ForEach(Visit);
+        Mix(BitConverter.SingleToUInt32Bits(Rng.value));
+        return h;
     }
 }

@@ -93,6 +93,25 @@ public sealed class ProgramRunTests : IDisposable
         Assert.True(longRun - shortRun < 16_000, $"{longRun - shortRun} B more in 2,400 more frames ({shortRun} B in 5 s, {longRun} B in 45 s)");
     }
 
+    /// <summary>The same seed plays the same fight: the exit line's fingerprint of where every
+    /// object ended is the same in two runs, and another seed plays another fight.</summary>
+    [Fact]
+    public void A_headless_fight_with_the_same_seed_ends_in_the_same_state()
+    {
+        string Fingerprint(string seed, string name)
+        {
+            var r = GameProcess.Run(new[] { "--headless", "--mute", "--invincible", "--autoplay", "--scene", "MainPlay",
+                "--floor", "951", "--seed", seed, "--seconds", "20", "--data-dir", Path.Combine(dir, name) });
+            Assert.True(r.Exit == 0, r.Err);
+            var m = System.Text.RegularExpressions.Regex.Match(r.Out, @"state=([0-9a-f]{16})");
+            Assert.True(m.Success, r.Out);
+            return m.Groups[1].Value;
+        }
+        string first = Fingerprint("7", "a");
+        Assert.Equal(first, Fingerprint("7", "b"));
+        Assert.NotEqual(first, Fingerprint("8", "c"));
+    }
+
     [Theory]
     [InlineData("a folder below a file", "Could not find a part of the path")]
     [InlineData("a file", "already exists")]

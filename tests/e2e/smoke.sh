@@ -14,7 +14,7 @@ fail() { echo "e2e: FAILED: $*" >&2; exit 1; }
 echo "e2e: headless run"
 line=$(dotnet "$dll" --headless --seconds 6 --seed 7 --data-dir "$data" 2>"$out/headless.log" | tail -1) || fail "headless run exited non-zero (see $out/headless.log)"
 echo "  $line"
-[[ "$line" =~ ^frames=[0-9]+\ game_seconds=[0-9.]+\ loop_wall_seconds=[0-9.]+\ allocated_bytes=[0-9]+$ ]] || fail "headless summary line missing"
+[[ "$line" =~ ^frames=[0-9]+\ game_seconds=[0-9.]+\ loop_wall_seconds=[0-9.]+\ allocated_bytes=[0-9]+\ state=[0-9a-f]{16}$ ]] || fail "headless summary line missing"
 
 echo "e2e: the interface font has every character of the Japanese and Korean texts"
 texts="$(dirname "$dll")/content/Texts"
