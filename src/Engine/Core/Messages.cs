@@ -32,38 +32,93 @@ internal static class Messages
         return cache.GetOrAdd(key, e);
     }
 
+    const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
     static Entry Resolve(Type type, string name)
     {
         MethodInfo? m0 = null, m1 = null;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 0 && m0 == null) m0 = m;
-                else if (ps.Length == 1 && m1 == null) m1 = m;
-            }
+            foreach (var m in t.GetMethods(Declared))
+                if (m.Name == name) Consider(m, ref m0, ref m1);
         }
+        return Build(m0, m1);
+    }
+
+    /// <summary>The receivers of a name: the first method without parameters and the first with
+    /// one, the type's own before its bases'.</summary>
+    static void Consider(MethodInfo m, ref MethodInfo? m0, ref MethodInfo? m1)
+    {
+        if (m.IsGenericMethodDefinition) return;
+        var ps = m.GetParameters();
+        if (ps.Length == 0 && m0 == null) m0 = m;
+        else if (ps.Length == 1 && m1 == null) m1 = m;
+    }
+
+    static Entry Build(MethodInfo? m0, MethodInfo? m1)
+    {
         if (m0 == null && m1 == null) return none;
         var e = new Entry { Method0 = m0, Method1 = m1 };
         if (m0 != null)
         {
             e.IsRoutine0 = typeof(IEnumerator).IsAssignableFrom(m0.ReturnType);
-            var helper = typeof(Messages).GetMethod(e.IsRoutine0 ? nameof(MakeRoutine0) : nameof(MakeCall0), BindingFlags.Static | BindingFlags.NonPublic)!
-                .MakeGenericMethod(m0.DeclaringType!);
-            var d = helper.Invoke(null, new object[] { m0 })!;
+            var d = Maker(e.IsRoutine0 ? nameof(MakeRoutine0) : nameof(MakeCall0), m0.DeclaringType!, null)(m0);
             if (e.IsRoutine0) e.Routine0 = (Func<Behaviour, IEnumerator?>)d; else e.Call0 = (Action<Behaviour>)d;
         }
         if (m1 != null)
         {
             e.IsRoutine1 = typeof(IEnumerator).IsAssignableFrom(m1.ReturnType);
             e.ArgType = m1.GetParameters()[0].ParameterType;
-            var helper = typeof(Messages).GetMethod(e.IsRoutine1 ? nameof(MakeRoutine1) : nameof(MakeCall1), BindingFlags.Static | BindingFlags.NonPublic)!
-                .MakeGenericMethod(m1.DeclaringType!, e.ArgType);
-            e.Typed1 = helper.Invoke(null, new object[] { m1 });
+            e.Typed1 = Maker(e.IsRoutine1 ? nameof(MakeRoutine1) : nameof(MakeCall1), m1.DeclaringType!, e.ArgType)(m1);
         }
         return e;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, Type, Type?), Func<MethodInfo, object>> makers = new();
+
+    /// <summary>The typed-delegate maker for one declaring type (and argument type), made once:
+    /// calling a generic method through reflection for every name would build an invoke stub
+    /// for each of its instantiations.</summary>
+    static Func<MethodInfo, object> Maker(string helper, Type owner, Type? arg)
+    {
+        var key = (helper, owner, arg);
+        if (makers.TryGetValue(key, out var make)) return make;
+        var generic = typeof(Messages).GetMethod(helper, BindingFlags.Static | BindingFlags.NonPublic)!;
+        make = (arg == null ? generic.MakeGenericMethod(owner) : generic.MakeGenericMethod(owner, arg)).CreateDelegate<Func<MethodInfo, object>>();
+        return makers.GetOrAdd(key, make);
+    }
+
+    /// <summary>
+    /// Resolves every name a behaviour of <paramref name="type"/> can receive (each name of its
+    /// methods with no or one parameter), as the first message of that name would. A type's first
+    /// lookups are reflection, which allocates (its method objects, the typed delegates): a scene's
+    /// load is the moment to pay for that, not its first minute of play. The entries are the ones
+    /// a lookup would make; a name that cannot be resolved is left to the lookup.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(type)) return;
+        var found = new Dictionary<string, (MethodInfo? m0, MethodInfo? m1)>();
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Declared))
+            {
+                // Accessors, operators and compiler-made methods are nobody's message.
+                if (m.IsSpecialName || m.Name[0] == '<') continue;
+                ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(found, m.Name, out _);
+                Consider(m, ref slot.m0, ref slot.m1);
+            }
+        }
+        foreach (var (name, (m0, m1)) in found)
+        {
+            if ((m0 == null && m1 == null) || cache.ContainsKey((type, name))) continue;
+            Entry e;
+            try { e = Build(m0, m1); }
+            // Whatever stops it here (a by-ref parameter, code an ahead-of-time build lacks) stops
+            // the lookup the same way, which reports it where the message is sent.
+            catch (Exception) { continue; }
+            cache.TryAdd((type, name), e);
+        }
     }
 
     static Action<Behaviour> MakeCall0<TB>(MethodInfo m) where TB : Behaviour
