@@ -30,8 +30,14 @@ public sealed class Animator : Component
     // Time inside the current loop (for a clip that does not loop: since the state began) and whole loops done.
     float loopTime;
     int loops;
-    float prevNormalized;
+    // Where the clip was before the last advance (what a looping exit time is checked against).
+    float prevLoopTime;
+    int prevLoops;
     bool fresh;
+    // Set when a parameter value or the state changed since the transitions were last checked in
+    // full. While it is clear, every transition without an exit time still fails as it did, so
+    // only the exit-time ones need a look.
+    bool recheck = true;
     // Changes whenever a state is entered, so that an event handler that switches state stops the old clip's events.
     int serial;
     int frameShown = -1;
@@ -112,7 +118,7 @@ public sealed class Animator : Component
     public void SetBool(string parameterName, bool value)
     {
         int i = Find(parameterName, AnimatorParameterType.Bool);
-        if (i >= 0) values[i] = value ? 1 : 0;
+        if (i >= 0) Write(i, value ? 1 : 0);
     }
 
     public bool GetBool(string parameterName)
@@ -125,19 +131,19 @@ public sealed class Animator : Component
     public void SetTrigger(string parameterName)
     {
         int i = Find(parameterName, AnimatorParameterType.Trigger);
-        if (i >= 0) values[i] = 1;
+        if (i >= 0) Write(i, 1);
     }
 
     public void ResetTrigger(string parameterName)
     {
         int i = Find(parameterName, AnimatorParameterType.Trigger);
-        if (i >= 0) values[i] = 0;
+        if (i >= 0) Write(i, 0);
     }
 
     public void SetInteger(string parameterName, int value)
     {
         int i = Find(parameterName, AnimatorParameterType.Int);
-        if (i >= 0) values[i] = value;
+        if (i >= 0) Write(i, value);
     }
 
     public int GetInteger(string parameterName)
@@ -149,13 +155,22 @@ public sealed class Animator : Component
     public void SetFloat(string parameterName, float value)
     {
         int i = Find(parameterName, AnimatorParameterType.Float);
-        if (i >= 0) values[i] = value;
+        if (i >= 0) Write(i, value);
     }
 
     public float GetFloat(string parameterName)
     {
         int i = Find(parameterName, AnimatorParameterType.Float);
         return i >= 0 ? values[i] : 0;
+    }
+
+    /// <summary>Stores a parameter value; one that compares unequal to the old one (every condition
+    /// compares, so an equal one decides nothing anew) has the transitions checked in full.</summary>
+    void Write(int i, float value)
+    {
+        float old = values[i];
+        values[i] = value;
+        if (old != value) recheck = true;
     }
 
     int Find(string parameterName, AnimatorParameterType type)
@@ -201,6 +216,7 @@ public sealed class Animator : Component
     {
         if (controller == null) { current = -1; loopTime = 0; loops = 0; serial++; return; }
         for (int i = 0; i < controller.ParameterCount; i++) values[i] = controller.Parameter(i).DefaultValue;
+        recheck = true;
         Enter(controller.DefaultState, 0);
     }
 
@@ -210,8 +226,9 @@ public sealed class Animator : Component
         current = state;
         if (st.Loop) { loops = (int)MathF.Floor(normalizedTime); loopTime = (normalizedTime - loops) * st.Length; }
         else { loops = 0; loopTime = normalizedTime * st.Length; }
-        prevNormalized = NormalizedTime;
+        prevLoops = loops; prevLoopTime = loopTime;
         fresh = true;
+        recheck = true;
         serial++;
         frameShown = -1;
         ShowFrame(st);
@@ -224,24 +241,21 @@ public sealed class Animator : Component
         if (current < 0) return;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime) : frameDeltaTime;
         if (dt <= 0) return; // paused: nothing moves, nothing is consumed
-        TryTransition();
+        TryTransition(controller!.State(current));
         var st = controller!.State(current);
         float delta = dt * (speed > 0 ? speed : 0) * st.Speed;
         Advance(st, delta);
     }
 
-    void TryTransition()
+    /// <summary>Takes the first transition of the current state's candidates that passes. When
+    /// nothing changed since the last full check (which found none), the ones without an exit time
+    /// would fail again, so only the exit-time ones are checked, in the same order.</summary>
+    void TryTransition(AnimatorState st)
     {
-        var any = controller!.anyStateTransitions;
-        for (int i = 0; i < any.Length; i++)
-        {
-            var t = any[i];
-            if (t.To == current && !t.CanTransitionToSelf) continue;
-            if (Passes(t)) { Take(t); return; }
-        }
-        var own = controller.State(current).transitions;
-        for (int i = 0; i < own.Length; i++)
-            if (Passes(own[i])) { Take(own[i]); return; }
+        var list = recheck ? st.candidates : st.timedCandidates;
+        recheck = false;
+        for (int i = 0; i < list.Length; i++)
+            if (Passes(list[i])) { Take(list[i]); return; }
     }
 
     bool Passes(AnimatorTransition t)
@@ -270,23 +284,24 @@ public sealed class Animator : Component
     bool ExitReached(float exitTime)
     {
         float n = NormalizedTime;
-        if (!controller!.State(current).Loop || exitTime >= 1f) return n >= exitTime;
+        var st = controller!.State(current);
+        if (!st.Loop || exitTime >= 1f) return n >= exitTime;
         // On a looping clip a fractional exit time comes round once per loop: did the last advance pass it?
+        float prevNormalized = prevLoops + prevLoopTime / st.Length;
         float next = MathF.Floor(prevNormalized - exitTime) + 1f + exitTime;
         return next <= n;
     }
 
     void Take(AnimatorTransition t)
     {
-        var conds = t.Conditions;
-        for (int i = 0; i < conds.Length; i++)
-            if (controller!.Parameter(conds[i].Parameter).Type == AnimatorParameterType.Trigger) values[conds[i].Parameter] = 0;
+        var triggers = t.consumes;
+        for (int i = 0; i < triggers.Length; i++) values[triggers[i]] = 0;
         Enter(t.To, 0);
     }
 
     void Advance(AnimatorState st, float delta)
     {
-        prevNormalized = NormalizedTime;
+        prevLoops = loops; prevLoopTime = loopTime;
         bool inclusive = fresh;
         fresh = false;
         float len = st.Length;
@@ -303,15 +318,19 @@ public sealed class Animator : Component
         else loopTime = b;
 
         // The time is final before any event runs, so a handler reads where the clip now is.
-        if (wraps == 0) { if (!Fire(st, a, b, inclusive)) return; }
-        else
-        {
-            if (!Fire(st, a, len, inclusive)) return;
-            int whole = Math.Min(wraps - 1, 16);
-            for (int i = 0; i < whole; i++) if (!Fire(st, 0, len, true)) return;
-            if (!Fire(st, 0, loopTime, true)) return;
-        }
+        if (st.Events.Length != 0 && !FireAdvance(st, a, b, wraps, inclusive)) return;
         ShowFrame(st);
+    }
+
+    /// <summary>Fires the events the clip passed on its way from <paramref name="a"/> to <paramref name="b"/>,
+    /// through <paramref name="wraps"/> ends of a looping clip. False when a handler ended the clip.</summary>
+    bool FireAdvance(AnimatorState st, float a, float b, int wraps, bool inclusive)
+    {
+        if (wraps == 0) return Fire(st, a, b, inclusive);
+        if (!Fire(st, a, st.Length, inclusive)) return false;
+        int whole = Math.Min(wraps - 1, 16);
+        for (int i = 0; i < whole; i++) if (!Fire(st, 0, st.Length, true)) return false;
+        return Fire(st, 0, loopTime, true);
     }
 
     /// <summary>Calls the events with from &lt; time ≤ to (from ≤ time when the window starts a clip).
