@@ -368,6 +368,38 @@ public class AnimatorTests
         Assert.Equal("walk_0", sr.sprite);
     }
 
+    [Theory]
+    [InlineData(0.5f, 4, true, 1f / 16)]     // clip times land exactly on the frames' borders
+    [InlineData(0.7f, 7, true, 1f / 60)]
+    [InlineData(1f / 3, 9, true, 0.0137f)]
+    [InlineData(0.45f, 10, false, 1f / 60)]  // holds its last frame once over
+    [InlineData(0.3f, 3, true, 0.05f)]
+    [InlineData(2f, 1, true, 1f / 60)]
+    public void TheFrameShown_IsThePlayedShareOfTheClip_OnEveryFrame(float length, int count, bool loop, float frame)
+    {
+        var frames = Enumerable.Range(0, count).Select(i => $"f{i}").ToArray();
+        var c = AnimatorController.Define("Frames").Trigger("Again")
+            .State("Play", length, loop).Frames(frames)
+            .FromAny("Play").OnTrigger("Again")
+            .Build();
+        SpriteRenderer sr = null;
+        var (host, anim) = Scene(c, frame, go => sr = go.AddComponent<SpriteRenderer>());
+        using var _ = host;
+        var rng = new Random(count);
+        float[] speeds = { 1f, 0.5f, 2f, 0.3f, 0f };
+        var seen = new HashSet<string>();
+        for (int f = 0; f < 600; f++)
+        {
+            anim.speed = speeds[rng.Next(speeds.Length)];
+            if (rng.Next(40) == 0) anim.SetTrigger("Again");
+            host.Step(1);
+            int expected = Math.Min((int)(anim.ClipProgress * count), count - 1);
+            Assert.Equal(frames[expected], sr.sprite);
+            seen.Add(sr.sprite);
+        }
+        Assert.Equal(count, seen.Count); // every frame came up
+    }
+
     [Fact]
     public void BuilderMistakes_AreLogged_AndTheRestStillWorks()
     {

@@ -26,7 +26,8 @@ public sealed class Animator : Component
 {
     AnimatorController? controller;
     float[] values = Array.Empty<float>();
-    int current = -1;
+    // The state playing, or null without a controller.
+    AnimatorState? current;
     // Time inside the current loop (for a clip that does not loop: since the state began) and whole loops done.
     float loopTime;
     int loops;
@@ -41,6 +42,8 @@ public sealed class Animator : Component
     // Changes whenever a state is entered, so that an event handler that switches state stops the old clip's events.
     int serial;
     int frameShown = -1;
+    // Clip times (loopTime) over which frameShown stays the frame to show; empty when not known.
+    float frameFrom = float.PositiveInfinity, frameUntil = float.NegativeInfinity;
     SpriteRenderer? frameTarget;
     bool enabled_ = true;
     bool reportedNoController;
@@ -82,9 +85,9 @@ public sealed class Animator : Component
 
     // ---- reading the state ----------------------------------------------------------------
 
-    public AnimatorState? CurrentState => current >= 0 ? controller!.State(current) : null;
-    public string? CurrentStateName => current >= 0 ? controller!.State(current).Name : null;
-    public bool IsInState(string stateName) => current >= 0 && controller!.State(current).Name == stateName;
+    public AnimatorState? CurrentState => current;
+    public string? CurrentStateName => current?.Name;
+    public bool IsInState(string stateName) => current != null && current.Name == stateName;
     public bool HasState(string stateName) => controller != null && controller.HasState(stateName);
     public bool HasParameter(string parameterName) => controller != null && controller.HasParameter(parameterName);
 
@@ -94,21 +97,21 @@ public sealed class Animator : Component
     {
         get
         {
-            if (current < 0) return 0;
-            return loops + loopTime / controller!.State(current).Length;
+            if (current == null) return 0;
+            return loops + loopTime / current.Length;
         }
     }
 
     /// <summary>Seconds of clip time since the state began (speeds applied).</summary>
-    public float StateTime => current < 0 ? 0 : loops * controller!.State(current).Length + loopTime;
+    public float StateTime => current == null ? 0 : loops * current.Length + loopTime;
 
     /// <summary>Where the clip is now, 0..1: the part of the current loop, or of the clip, that has played.</summary>
     public float ClipProgress
     {
         get
         {
-            if (current < 0) return 0;
-            float p = loopTime / controller!.State(current).Length;
+            if (current == null) return 0;
+            float p = loopTime / current.Length;
             return p > 1 ? 1 : p;
         }
     }
@@ -214,7 +217,7 @@ public sealed class Animator : Component
     /// <summary>Back to the controller's default state with default parameter values.</summary>
     public void Restart()
     {
-        if (controller == null) { current = -1; loopTime = 0; loops = 0; serial++; return; }
+        if (controller == null) { current = null; loopTime = 0; loops = 0; serial++; return; }
         for (int i = 0; i < controller.ParameterCount; i++) values[i] = controller.Parameter(i).DefaultValue;
         recheck = true;
         Enter(controller.DefaultState, 0);
@@ -223,14 +226,14 @@ public sealed class Animator : Component
     void Enter(int state, float normalizedTime)
     {
         var st = controller!.State(state);
-        current = state;
+        current = st;
         if (st.Loop) { loops = (int)MathF.Floor(normalizedTime); loopTime = (normalizedTime - loops) * st.Length; }
         else { loops = 0; loopTime = normalizedTime * st.Length; }
         prevLoops = loops; prevLoopTime = loopTime;
         fresh = true;
         recheck = true;
         serial++;
-        frameShown = -1;
+        ForgetFrame();
         ShowFrame(st);
     }
 
@@ -238,11 +241,12 @@ public sealed class Animator : Component
 
     internal void Tick(float frameDeltaTime)
     {
-        if (current < 0) return;
+        var st = current;
+        if (st == null) return;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime) : frameDeltaTime;
         if (dt <= 0) return; // paused: nothing moves, nothing is consumed
-        TryTransition(controller!.State(current));
-        var st = controller!.State(current);
+        TryTransition(st);
+        st = current!;
         float delta = dt * (speed > 0 ? speed : 0) * st.Speed;
         Advance(st, delta);
     }
@@ -284,7 +288,7 @@ public sealed class Animator : Component
     bool ExitReached(float exitTime)
     {
         float n = NormalizedTime;
-        var st = controller!.State(current);
+        var st = current!;
         if (!st.Loop || exitTime >= 1f) return n >= exitTime;
         // On a looping clip a fractional exit time comes round once per loop: did the last advance pass it?
         float prevNormalized = prevLoops + prevLoopTime / st.Length;
@@ -379,18 +383,53 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Shows the frame of <paramref name="st"/> (the current state) the clip has reached. The
+    /// frame changes a few times a second while this runs every frame, so the clip times that keep
+    /// the shown frame are kept too, and a frame that is still inside them costs two comparisons.</summary>
     void ShowFrame(AnimatorState st)
     {
         var frames = st.Frames;
         if (frames.Length == 0) return;
-        float p = ClipProgress;
-        int idx = (int)(p * frames.Length);
-        if (idx >= frames.Length) idx = frames.Length - 1;
+        if (loopTime >= frameFrom && loopTime < frameUntil) return;
+        int idx = FrameAt(st, loopTime);
         if (idx == frameShown) return;
         frameTarget ??= gameObject.GetComponent<SpriteRenderer>();
         if (frameTarget == null) return;
         frameShown = idx;
         frameTarget.sprite = frames[idx];
+        FrameSpan(st, idx);
+    }
+
+    /// <summary>The frame shown at clip time <paramref name="t"/>: the played part of the clip (at most all
+    /// of it) in equal shares. Never smaller for a later time, which is what <see cref="FrameSpan"/> relies on.</summary>
+    static int FrameAt(AnimatorState st, float t)
+    {
+        int n = st.Frames.Length;
+        float p = t / st.Length;
+        if (p > 1) p = 1;
+        int idx = (int)(p * n);
+        return idx >= n ? n - 1 : idx;
+    }
+
+    /// <summary>Notes clip times around the present one that surely show frame <paramref name="k"/>:
+    /// the share's ends as estimated, each kept only if <see cref="FrameAt"/> agrees at it, else
+    /// the present time itself. Since the frame never goes down as time goes on, every time
+    /// between two that show <paramref name="k"/> shows it too.</summary>
+    void FrameSpan(AnimatorState st, int k)
+    {
+        int n = st.Frames.Length;
+        float from = k * st.Length / n;
+        frameFrom = from >= 0 && from <= loopTime && FrameAt(st, from) == k ? from : loopTime;
+        if (k == n - 1) { frameUntil = float.PositiveInfinity; return; } // the last frame holds past the end
+        float until = (k + 1) * st.Length / n;
+        frameUntil = until > loopTime && FrameAt(st, MathF.BitDecrement(until)) == k ? until : MathF.BitIncrement(loopTime);
+    }
+
+    void ForgetFrame()
+    {
+        frameShown = -1;
+        frameFrom = float.PositiveInfinity;
+        frameUntil = float.NegativeInfinity;
     }
 
     // ---- activation -----------------------------------------------------------------------
@@ -409,8 +448,8 @@ public sealed class Animator : Component
         if (world == null) return;
         world.GetOrAddSystem<AnimatorSystem>().Add(this);
         // Sprites added after the controller, or changed while hidden, show the current frame again.
-        frameShown = -1;
-        if (current >= 0) ShowFrame(controller!.State(current));
+        ForgetFrame();
+        if (current != null) ShowFrame(current);
     }
 
     void Unregister()
