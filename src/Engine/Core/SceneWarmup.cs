@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace SlimeDepths.Engine;
@@ -14,14 +15,17 @@ internal static class SceneWarmup
     static readonly ConcurrentDictionary<Type, bool> prepared = new();
 
     /// <summary>Prepares the type of every behaviour on the objects of <paramref name="scene"/>, active or not.</summary>
-    public static void Prepare(Scene scene) => scene.ForEach(static go =>
+    public static void Prepare(Scene scene) => scene.ForEach(Visit);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Behaviour is annotated to keep the methods of every type derived from it.")]
+    static void Visit(GameObject go)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) Prepare(b.GetType());
-    });
+    }
 
-    static void Prepare(Type type)
+    static void Prepare([DynamicallyAccessedMembers(Behaviour.ReceiverMethods)] Type type)
     {
         if (!prepared.TryAdd(type, true)) return;
         // Static fields of behaviours are plain values (no clock, no random draw): making them
