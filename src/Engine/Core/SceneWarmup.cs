@@ -25,6 +25,7 @@ internal static class SceneWarmup
             if (comps[i] is Behaviour b) Prepare(b.GetType());
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "A behaviour in a scene is a type in use, whose static constructor is kept; one the compiler ran at build time has nothing left to run.")]
     static void Prepare([DynamicallyAccessedMembers(Behaviour.ReceiverMethods)] Type type)
     {
         if (!prepared.TryAdd(type, true)) return;
