@@ -65,6 +65,16 @@ internal sealed class ContactTable
 
     public int Count => byKey.Count;
 
+    /// <summary>Makes contact records up front, so that <paramref name="contacts"/> can touch at
+    /// once without the pool growing in the middle of play.</summary>
+    public void Reserve(int contacts)
+    {
+        while (pool.Count + list.Count < contacts) pool.Push(new Contact());
+        if (list.Capacity < contacts) list.Capacity = contacts;
+        byKey.EnsureCapacity(contacts);
+        while (collisions.Count < 4) collisions.Push(new Collision2D());
+    }
+
     /// <summary>Contacts begun, continued and ended so far (benchmarks read them).</summary>
     public long Begun, Stayed, Ended;
 
