@@ -245,8 +245,7 @@ public sealed class Animator : Component
         if (st == null) return;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime) : frameDeltaTime;
         if (dt <= 0) return; // paused: nothing moves, nothing is consumed
-        TryTransition(st);
-        st = current!;
+        if (recheck || st.hasTimedCandidates) { TryTransition(st); st = current!; }
         float delta = dt * (speed > 0 ? speed : 0) * st.Speed;
         Advance(st, delta);
     }
@@ -322,7 +321,7 @@ public sealed class Animator : Component
         else loopTime = b;
 
         // The time is final before any event runs, so a handler reads where the clip now is.
-        if (st.Events.Length != 0 && !FireAdvance(st, a, b, wraps, inclusive)) return;
+        if (st.hasEvents && !FireAdvance(st, a, b, wraps, inclusive)) return;
         ShowFrame(st);
     }
 
@@ -389,9 +388,9 @@ public sealed class Animator : Component
     /// frame that stays costs two comparisons.</summary>
     void ShowFrame(AnimatorState st)
     {
-        var frames = st.Frames;
-        if (frames.Length == 0) return;
         if (loopTime >= frameFrom && loopTime < frameUntil) return;
+        if (!st.hasFrames) return;
+        var frames = st.Frames;
         int idx = st.FrameAt(loopTime);
         if (idx != frameShown)
         {

@@ -97,6 +97,8 @@ public sealed class AnimatorState
     /// <summary>The <see cref="candidates"/> with an exit time, in the same order: while no parameter
     /// changed and the state stayed, only these can come to pass, as the clip time moves on.</summary>
     internal AnimatorTransition[] timedCandidates = Array.Empty<AnimatorTransition>();
+    // What every frame asks first, kept with the clip's length and speed rather than behind the arrays.
+    internal bool hasTimedCandidates, hasEvents, hasFrames;
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
@@ -106,6 +108,8 @@ public sealed class AnimatorState
     internal AnimatorState(string name, int index, float length, bool loop, float speed, AnimationEvent[] events, string[] frames)
     {
         Name = name; Index = index; Length = length; Loop = loop; Speed = speed; Events = events; Frames = frames;
+        hasEvents = events.Length > 0;
+        hasFrames = frames.Length > 0;
         frameStarts = new float[frames.Length + 1];
         for (int k = 1; k < frames.Length; k++) frameStarts[k] = EarliestShowing(k);
         frameStarts[frames.Length] = float.PositiveInfinity; // the last frame holds past the end
@@ -175,6 +179,7 @@ public sealed class AnimatorController
             list.AddRange(st.transitions);
             st.candidates = list.ToArray();
             st.timedCandidates = list.Where(t => t.HasExitTime).ToArray();
+            st.hasTimedCandidates = st.timedCandidates.Length > 0;
         }
     }
 
