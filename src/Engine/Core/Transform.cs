@@ -43,6 +43,11 @@ public sealed class Transform : Component
     // linear part means both parts stale in all descendants.
     const byte PositionStale = 1, LinearStale = 2, AllStale = PositionStale | LinearStale;
     byte stale = AllStale;
+    // The parts some child has made current since the children were last marked stale: when a
+    // part's bit is clear here, every child has that part stale, and marking the children is
+    // skipped. Most children are never read in a headless run (pictures, effects, hp bars), so a
+    // moved slime does not visit them.
+    byte currentInChildren;
     float m00, m01, m10, m11, zScale, wRot, det;
     Vector3 wPos, wScale;
 
@@ -52,6 +57,8 @@ public sealed class Transform : Component
     void InvalidatePosition()
     {
         stale |= PositionStale;
+        if ((currentInChildren & PositionStale) == 0) return;
+        currentInChildren &= LinearStale;
         var ch = children;
         for (int i = 0; i < ch.Count; i++)
         {
@@ -64,6 +71,8 @@ public sealed class Transform : Component
     void InvalidateLinear()
     {
         stale |= LinearStale;
+        if (currentInChildren == 0) return;
+        currentInChildren = 0;
         var ch = children;
         for (int i = 0; i < ch.Count; i++)
         {
@@ -76,6 +85,8 @@ public sealed class Transform : Component
     void InvalidateAll()
     {
         stale = AllStale;
+        if (currentInChildren == 0) return;
+        currentInChildren = 0;
         var ch = children;
         for (int i = 0; i < ch.Count; i++)
         {
@@ -94,7 +105,11 @@ public sealed class Transform : Component
     void Refresh()
     {
         var p = parent_;
-        if (p != null) p.EnsureWorld();
+        if (p != null)
+        {
+            p.EnsureWorld();
+            p.currentInChildren |= stale;
+        }
         if ((stale & LinearStale) != 0) ComputeLinear(p);
         if ((stale & PositionStale) != 0) wPos = p == null ? localPosition_ : p.Apply(localPosition_);
         stale = 0;
