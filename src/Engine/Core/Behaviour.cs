@@ -41,7 +41,9 @@ public abstract class Behaviour : Component
         }
     }
 
-    public override bool isActiveAndEnabled => liveEnabled;
+    /// <summary>Sealed so that calls through a behaviour or widget reference are direct and inlined:
+    /// widgets, buttons and the game's behaviours ask it many times a frame.</summary>
+    public sealed override bool isActiveAndEnabled => liveEnabled;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
