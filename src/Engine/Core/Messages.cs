@@ -73,6 +73,8 @@ internal static class Messages
         return cache.GetOrAdd(key, e);
     }
 
+    const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
     // Private methods of base types are receivers too, hence the walk through BaseType.
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour is annotated to keep the methods of every type derived from it, and the walk stops at Behaviour.")]
     static Entry Resolve([DynamicallyAccessedMembers(Methods)] Type type, string name)
@@ -80,14 +82,24 @@ internal static class Messages
         MethodInfo? m0 = null, m1 = null;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 0 && m0 == null) m0 = m;
-                else if (ps.Length == 1 && m1 == null) m1 = m;
-            }
+            foreach (var m in t.GetMethods(Declared))
+                if (m.Name == name) Consider(m, ref m0, ref m1);
         }
+        return Build(m0, m1);
+    }
+
+    /// <summary>The receivers of a name: the first method without parameters and the first with
+    /// one, the type's own before its bases'.</summary>
+    static void Consider(MethodInfo m, ref MethodInfo? m0, ref MethodInfo? m1)
+    {
+        if (m.IsGenericMethodDefinition) return;
+        var ps = m.GetParameters();
+        if (ps.Length == 0 && m0 == null) m0 = m;
+        else if (ps.Length == 1 && m1 == null) m1 = m;
+    }
+
+    static Entry Build(MethodInfo? m0, MethodInfo? m1)
+    {
         if (m0 == null && m1 == null) return none;
         var e = new Entry { Method0 = m0, Method1 = m1 };
         if (m0 != null)
@@ -108,12 +120,60 @@ internal static class Messages
         return e;
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Delegate, Type, Type?), Func<MethodInfo, object>> makers = new();
+
     /// <summary>Instantiates one of the generic helpers below (given by one of its instantiations)
-    /// for the receiver's type (and its argument's) and builds its delegate.</summary>
+    /// for the receiver's type (and its argument's) and builds its delegate. The instantiation is
+    /// made once per type and called directly: calling it through reflection for every name would
+    /// build an invoke stub for each instantiation.</summary>
+    static object? MakeTyped(Delegate helper, MethodInfo m, Type owner, Type? arg = null)
+    {
+        var key = (helper, owner, arg);
+        if (!makers.TryGetValue(key, out var make)) make = makers.GetOrAdd(key, Instantiate(helper, owner, arg));
+        return make(m);
+    }
+
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The receiver type argument is a class (shared code); value-type arguments are those of ValueArguments, whose code the ahead-of-time compiler builds; Resolve asks for no other without a JIT.")]
     [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The helpers are private methods of this class, kept with it; their only constraint is TB : Behaviour, which the receiver's declaring type meets.")]
-    static object? MakeTyped(Delegate helper, MethodInfo m, params Type[] typeArguments) =>
-        helper.Method.GetGenericMethodDefinition().MakeGenericMethod(typeArguments).Invoke(null, new object[] { m });
+    static Func<MethodInfo, object> Instantiate(Delegate helper, Type owner, Type? arg)
+    {
+        var generic = helper.Method.GetGenericMethodDefinition();
+        return (arg == null ? generic.MakeGenericMethod(owner) : generic.MakeGenericMethod(owner, arg)).CreateDelegate<Func<MethodInfo, object>>();
+    }
+
+    /// <summary>
+    /// Resolves every name a behaviour of <paramref name="type"/> can receive (each name of its
+    /// methods with no or one parameter), as the first message of that name would. A type's first
+    /// lookups are reflection, which allocates (its method objects, the typed delegates): a scene's
+    /// load is the moment to pay for that, not its first minute of play. The entries are the ones
+    /// a lookup would make; a name that cannot be resolved is left to the lookup.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour is annotated to keep the methods of every type derived from it, and the walk stops at Behaviour.")]
+    public static void Prepare([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(type)) return;
+        var found = new Dictionary<string, (MethodInfo? m0, MethodInfo? m1)>();
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Declared))
+            {
+                // Accessors, operators and compiler-made methods are nobody's message.
+                if (m.IsSpecialName || m.Name[0] == '<') continue;
+                ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(found, m.Name, out _);
+                Consider(m, ref slot.m0, ref slot.m1);
+            }
+        }
+        foreach (var (name, (m0, m1)) in found)
+        {
+            if ((m0 == null && m1 == null) || cache.ContainsKey((type, name))) continue;
+            Entry e;
+            try { e = Build(m0, m1); }
+            // Whatever stops it here (a by-ref parameter, say) stops the lookup the same way,
+            // which reports it where the message is sent.
+            catch (Exception) { continue; }
+            cache.TryAdd((type, name), e);
+        }
+    }
 
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A value type's default is its zeroed value: no constructor runs, so none needs keeping.")]
     static object DefaultOf(Type valueType) =>
