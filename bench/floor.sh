@@ -2,20 +2,21 @@
 # Full-floor benchmark of the real program: floor 951 fought headless by the automatic heroes,
 # kept alive (--invincible), for SECONDS of game time. Prints each run's exit line and the medians
 # of the speed factor (game seconds per wall second) and of the bytes allocated per frame.
-# Usage: bench/floor.sh [SECONDS] [RUNS] [DLL]   (defaults: 600, 5, the program ./play runs)
+# Usage: bench/floor.sh [SECONDS] [RUNS] [PROGRAM]   (defaults: 600, 5, the program ./play runs;
+# PROGRAM is a native program or an assembly, *.dll, which is run with dotnet)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 source "$root/tools/setup.sh"
 seconds="${1:-600}"
 runs="${2:-5}"
-dll="${3:-}"
-if [ -z "$dll" ]; then sd_ensure_dotnet; sd_build_desktop; dll="$SD_DLL"; fi
+sd_ensure_dotnet
+if [ -n "${3:-}" ]; then sd_runner "$3"; else sd_build_desktop; fi
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 # A profile the game wrote itself (a second on the title) in which the controls card has been
 # seen: a new player's first run waits on that card, and would measure an idle game. Every run
 # starts from a copy of it, so each plays the same floor from the same saves.
-dotnet "$dll" --headless --mute --scene Title --seed 7 --seconds 1 --data-dir "$work/profile" >/dev/null 2>&1
+"${SD_RUN[@]}" --headless --mute --scene Title --seed 7 --seconds 1 --data-dir "$work/profile" >/dev/null 2>&1
 python3 - "$work/profile/prefs.json" <<'EOF'
 import json, sys
 path = sys.argv[1]
@@ -26,7 +27,7 @@ EOF
 lines=()
 for i in $(seq 1 "$runs"); do
   rm -rf "$work/run" && cp -r "$work/profile" "$work/run"
-  line=$(dotnet "$dll" --headless --mute --invincible --autoplay --scene MainPlay --floor 951 --seed 7 \
+  line=$("${SD_RUN[@]}" --headless --mute --invincible --autoplay --scene MainPlay --floor 951 --seed 7 \
     --seconds "$seconds" --data-dir "$work/run" 2>&1 | grep '^frames=' || true)
   [ -z "$line" ] && { echo "run $i: no exit line" >&2; exit 1; }
   echo "run $i: $line"

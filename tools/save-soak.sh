@@ -3,15 +3,16 @@
 # ROUNDS times in a row in one data folder, checking at every start that the profile loaded is
 # whole and not older than the newest value the drill reported saved. The kill tests in
 # tests/Desktop.Tests do the same at chosen steps; this runs as long as you like.
-#   tools/save-soak.sh [ROUNDS=500] [DLL=artifacts/bin/Desktop/release/slime-depths.dll]
+#   tools/save-soak.sh [ROUNDS=500] [PROGRAM=the program ./play runs (a native program, or an assembly run with dotnet)]
 set -euo pipefail
+source "$(dirname "$0")/setup.sh"
 rounds="${1:-500}"
-dll="${2:-$(dirname "$0")/../artifacts/bin/Desktop/release/slime-depths.dll}"
+if [ -n "${2:-}" ]; then sd_runner "$2"; else sd_ensure_dotnet; sd_build_desktop; fi
 data="$(mktemp -d)"; out="$(mktemp)"
 trap 'rm -rf "$data" "$out"' EXIT
 newest=0
 for ((r = 1; r <= rounds; r++)); do
-  SLIME_DEPTHS_NO_AUDIO=1 dotnet "$dll" --headless --scene SaveDrill --data-dir "$data" --seconds 600 >"$out" 2>/dev/null &
+  SLIME_DEPTHS_NO_AUDIO=1 "${SD_RUN[@]}" --headless --scene SaveDrill --data-dir "$data" --seconds 600 >"$out" 2>/dev/null &
   pid=$!
   for _ in $(seq 1 1000); do grep -q '^loaded' "$out" && break; sleep 0.01; done
   sleep "0.$(printf '%03d' $((RANDOM % 300)))"

@@ -38,7 +38,7 @@ static class FullFloor
         // Warm-up: the JIT's tiers have settled and the floor has filled.
         Step(host, run, slimes, (int)(60 * warm));
         var hud = UIRoots();
-        int laid = hud.Sum(r => r.layoutCount), placed = hud.Sum(r => r.partialCount);
+        int laid = hud.Sum(r => r.layoutCount), placed = hud.Sum(r => r.partialCount), tinted = hud.Sum(r => r.tintCount);
         int frames = (int)(seconds * 60);
         var contacts = World.Current.GetSystem<Physics2DSystem>().Contacts;
         long begun = contacts.Begun, ended = contacts.Ended, stayed = contacts.Stayed;
@@ -62,9 +62,10 @@ static class FullFloor
             $"contacts_per_step begin={(contacts.Begun - begun) / steps:F1} end={(contacts.Ended - ended) / steps:F1} stay={(contacts.Stayed - stayed) / steps:F1}");
         laid = hud.Sum(r => r.layoutCount) - laid;
         placed = hud.Sum(r => r.partialCount) - placed;
+        tinted = hud.Sum(r => r.tintCount) - tinted;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"floor={floor} slimes_cap={(slimes > 0 ? slimes : Ground.Max_Slime(floor))} frames={frames} us_per_frame={sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} cpu_us_per_frame={cpu.TotalMilliseconds * 1000 / frames:F2} " +
-            $"avg_slimes={active / (double)((frames + 15) / 16):F1} hud_layouts_per_frame={laid / (double)frames:F3} hud_partial_per_frame={placed / (double)frames:F3} bytes_per_frame={bytes / (double)frames:F2} {perStep} state={PlayManager.me?.GS} at_floor={run.stage_LV}"));
+            $"avg_slimes={active / (double)((frames + 15) / 16):F1} hud_layouts_per_frame={laid / (double)frames:F3} hud_partial_per_frame={placed / (double)frames:F3} hud_tints_per_frame={tinted / (double)frames:F3} bytes_per_frame={bytes / (double)frames:F2} {perStep} state={PlayManager.me?.GS} at_floor={run.stage_LV}"));
         GameBoot.Launch.Invincible = false;
     }
 

@@ -5,7 +5,10 @@ using System.Reflection.PortableExecutable;
 namespace SlimeDepths.Desktop;
 
 /// <summary>The characters the game will show, gathered before the font atlas is built: every
-/// string literal compiled into the game, and the text content files.</summary>
+/// string literal compiled into the game, and the text content files.
+/// <para>The literals are read from the game's and the engine's assembly files beside the
+/// program. A program compiled ahead of time has no such files of its own (its code is native),
+/// so its publish step copies the two assemblies next to it for this purpose alone.</para></summary>
 static class GlyphSeed
 {
     public static HashSet<int> Collect(string contentDir)
@@ -15,7 +18,7 @@ static class GlyphSeed
         {
             try
             {
-                using var fs = File.OpenRead(asm.Location);
+                using var fs = File.OpenRead(Path.Combine(AppContext.BaseDirectory, asm.GetName().Name + ".dll"));
                 using var pe = new PEReader(fs);
                 var md = pe.GetMetadataReader();
                 var handle = MetadataTokens.UserStringHandle(1);

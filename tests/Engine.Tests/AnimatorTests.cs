@@ -160,6 +160,123 @@ public class AnimatorTests
         Assert.Equal(state, anim.CurrentStateName);
     }
 
+    // ---- transitions are only looked at again when something they read changed ------------
+
+    /// <summary>A controller with every kind of condition, from-any-state transitions that may and may not
+    /// restart their state, exit times on looping and one-shot clips, and an event that changes a parameter.
+    /// "Poke" is read by no transition.</summary>
+    static AnimatorController Moves() => AnimatorController.Define("Moves")
+        .Bool("Move").Bool("Tired").Trigger("Hit").Trigger("Spin").Int("Combo").Float("Speed").Float("Poke")
+        .State("Idle", 1f, loop: true)
+        .State("Run", 0.5f, loop: true)
+        .State("Hurt", 0.5f)
+        .State("Spin", 0.5f, loop: true)
+        .State("Special", 0.5f)
+        .State("Rest", 0.75f, loop: true).Event(0.25f, "Yawn")
+        .FromAny("Hurt").OnTrigger("Hit")
+        .FromAny("Special").WhenInt("Combo", AnimatorConditionMode.Equals, 3)
+        .Transition("Idle", "Run").WhenTrue("Move")
+        .Transition("Idle", "Run").WhenFloat("Speed", AnimatorConditionMode.Greater, 0.5f)
+        .Transition("Idle", "Spin").OnTrigger("Spin")
+        .Transition("Run", "Rest").WhenTrue("Tired")
+        .Transition("Run", "Idle").WhenFalse("Move").WhenFloat("Speed", AnimatorConditionMode.Less, 0.5f)
+        .Transition("Hurt", "Idle").ExitTime(1f)
+        .Transition("Spin", "Idle").ExitTime(0.5f).WhenTrue("Tired")
+        .Transition("Special", "Run").ExitTime(1f).WhenTrue("Move")
+        .Transition("Special", "Idle").ExitTime(1f).WhenInt("Combo", AnimatorConditionMode.NotEqual, 3)
+        .Transition("Rest", "Idle").ExitTime(2f)
+        .Build();
+
+    sealed class Yawner : Behaviour
+    {
+        public Animator anim;
+        public readonly List<string> heard = new();
+        public void Yawn() { heard.Add($"Yawn@{Time.frameCount}"); anim.SetBool("Tired", false); }
+    }
+
+    /// <summary>Makes the same random parameter changes to two animators each frame; the second also
+    /// gets a new "Poke" value every frame, which has it check all its transitions every frame.</summary>
+    sealed class Twins : Behaviour
+    {
+        public Animator a, b;
+        public Random rng;
+        public double chance; // of a change in a frame
+        public bool played;   // this frame's change was a Play, not a parameter
+        static readonly string[] States = { "Idle", "Run", "Hurt", "Spin", "Special", "Rest" };
+        static readonly float[] Speeds = { 0f, 0.25f, 0.5f, 0.75f };
+
+        protected internal override void Update()
+        {
+            b.SetFloat("Poke", Time.frameCount);
+            played = false;
+            if (rng.NextDouble() >= chance) return;
+            int op = rng.Next(9), arg = rng.Next(6), arg2 = rng.Next(States.Length);
+            foreach (var x in new[] { a, b })
+            {
+                switch (op)
+                {
+                    case 0: x.SetBool("Move", arg % 2 == 0); break;
+                    case 1: x.SetBool("Tired", arg % 2 == 0); break;
+                    case 2: x.SetTrigger("Hit"); break;
+                    case 3: x.SetTrigger("Spin"); break;
+                    case 4: x.ResetTrigger("Spin"); break;
+                    case 5: x.SetInteger("Combo", arg % 4); break;
+                    case 6: x.SetFloat("Speed", Speeds[arg % 4]); break;
+                    case 7: x.SetBool("Move", x.GetBool("Move")); break; // the value it already has
+                    default: if (arg == 0) { x.Play(States[arg2]); played = true; } break;
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1f / 16)]
+    [InlineData(2, 1f / 16)]
+    [InlineData(3, 0.037f)]
+    [InlineData(4, 0.011f)]
+    [InlineData(5, 1f / 3)]
+    public void TransitionsCheckedOnlyOnChange_ChooseWhatACheckEveryFrameChooses(int seed, float frame)
+    {
+        var host = new HeadlessHost { FrameTime = frame };
+        using var _ = host;
+        Animator a = null, b = null;
+        Yawner ya = null, yb = null;
+        Twins twins = null;
+        host.Load("twins", s =>
+        {
+            (a, ya) = Body("a");
+            (b, yb) = Body("b");
+            twins = new GameObject("driver").AddComponent<Twins>();
+            (twins.a, twins.b, twins.rng) = (a, b, new Random(seed));
+            twins.chance = Math.Min(0.4, frame * 6); // about six changes a second
+        });
+        var taken = new HashSet<string>();
+        for (int f = 0, frames = Math.Max(3000, (int)(90 / frame)); f < frames; f++)
+        {
+            string before = a.CurrentStateName;
+            host.Step(1);
+            Assert.Equal(b.CurrentStateName, a.CurrentStateName);
+            Assert.Equal(b.NormalizedTime, a.NormalizedTime);
+            Assert.Equal(b.GetBool("Hit"), a.GetBool("Hit"));
+            Assert.Equal(b.GetBool("Spin"), a.GetBool("Spin"));
+            if (!twins.played && before != a.CurrentStateName) taken.Add($"{before}>{a.CurrentStateName}");
+        }
+        Assert.Equal(ya.heard, yb.heard);
+        // Each kind of transition was chosen along the way: bools, ints, floats, triggers, exit times.
+        Assert.Superset(new HashSet<string> { "Idle>Run", "Idle>Spin", "Run>Rest", "Run>Idle", "Idle>Hurt", "Hurt>Idle",
+            "Spin>Idle", "Run>Special", "Special>Idle", "Rest>Idle" }, taken);
+
+        static (Animator, Yawner) Body(string name)
+        {
+            var go = new GameObject(name);
+            var anim = go.AddComponent<Animator>();
+            anim.runtimeAnimatorController = Moves();
+            var y = go.AddComponent<Yawner>();
+            y.anim = anim;
+            return (anim, y);
+        }
+    }
+
     // ---- playing, swapping, restarting ----------------------------------------------------
 
     [Fact]
@@ -249,6 +366,38 @@ public class AnimatorTests
         Assert.Equal("walk_3", sr.sprite);
         host.Step(1);
         Assert.Equal("walk_0", sr.sprite);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 4, true, 1f / 16)]     // clip times land exactly on the frames' borders
+    [InlineData(0.7f, 7, true, 1f / 60)]
+    [InlineData(1f / 3, 9, true, 0.0137f)]
+    [InlineData(0.45f, 10, false, 1f / 60)]  // holds its last frame once over
+    [InlineData(0.3f, 3, true, 0.05f)]
+    [InlineData(2f, 1, true, 1f / 60)]
+    public void TheFrameShown_IsThePlayedShareOfTheClip_OnEveryFrame(float length, int count, bool loop, float frame)
+    {
+        var frames = Enumerable.Range(0, count).Select(i => $"f{i}").ToArray();
+        var c = AnimatorController.Define("Frames").Trigger("Again")
+            .State("Play", length, loop).Frames(frames)
+            .FromAny("Play").OnTrigger("Again")
+            .Build();
+        SpriteRenderer sr = null;
+        var (host, anim) = Scene(c, frame, go => sr = go.AddComponent<SpriteRenderer>());
+        using var _ = host;
+        var rng = new Random(count);
+        float[] speeds = { 1f, 0.5f, 2f, 0.3f, 0f };
+        var seen = new HashSet<string>();
+        for (int f = 0; f < 600; f++)
+        {
+            anim.speed = speeds[rng.Next(speeds.Length)];
+            if (rng.Next(40) == 0) anim.SetTrigger("Again");
+            host.Step(1);
+            int expected = Math.Min((int)(anim.ClipProgress * count), count - 1);
+            Assert.Equal(frames[expected], sr.sprite);
+            seen.Add(sr.sprite);
+        }
+        Assert.Equal(count, seen.Count); // every frame came up
     }
 
     [Fact]

@@ -90,6 +90,97 @@ public class SpaceTests
         Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z), q.ToString());
     }
 
+    /// <summary>
+    /// World values are cached per transform and go stale in parts (a move leaves the rotation and
+    /// scale standing). Each row is a run of changes and reads on the tree a(b(c), d); after it,
+    /// every transform must give exactly, bit for bit, what a copy of its chain built from scratch
+    /// gives. The reads between the changes leave some transforms current and some stale, which
+    /// is where a missed invalidation would show.
+    /// Steps: "read x", "move x", "turn x", "scale x", "flat x" (scale 0 on x), "under x y"
+    /// (reparent x under y, world placement kept), "root x" (x to the scene root).
+    /// </summary>
+    [Theory]
+    [InlineData("read c", "move a", "read c")]
+    [InlineData("read c", "move a")]
+    [InlineData("read c", "turn a", "read b", "move b")]
+    [InlineData("read c", "move c", "turn a")]
+    [InlineData("read c", "scale b", "read b", "move a")]
+    [InlineData("move b", "read c", "turn b", "read c", "move a", "scale a")]
+    [InlineData("read d", "read c", "turn a", "read c", "move c", "read b", "turn b")]
+    [InlineData("turn b", "read c", "under c d", "read c", "move d", "turn d")]
+    [InlineData("read c", "root b", "move a", "read c", "move b")]
+    [InlineData("read c", "under d c", "turn b", "read d", "scale c", "move a")]
+    [InlineData("read c", "flat b", "read c", "move a", "turn b")]
+    [InlineData("move a", "turn a", "scale a", "move c", "turn c", "read c", "move a", "move a", "turn a", "read d")]
+    public void CachedWorldValuesMatchAFreshlyBuiltChain(params string[] steps)
+    {
+        using var host = new HeadlessHost();
+        var t = new Dictionary<string, Transform>();
+        host.Load("t", _ =>
+        {
+            t["a"] = new GameObject("a").transform;
+            t["b"] = new GameObject("b", t["a"]).transform;
+            t["c"] = new GameObject("c", t["b"]).transform;
+            t["d"] = new GameObject("d", t["a"]).transform;
+        });
+        t["a"].localPosition = new Vector3(0.3f, 1.7f, 0.2f);
+        t["b"].localPosition = new Vector3(-1.1f, 0.4f, 0.1f);
+        t["b"].localRotationZ = 20f;
+        t["c"].localPosition = new Vector3(0.9f, -0.35f, 0.05f);
+        t["c"].localScale = new Vector3(1.5f, 0.75f, 1f);
+        t["d"].localPosition = new Vector3(2.2f, 0.6f, -0.3f);
+        float k = 0;
+        foreach (var step in steps)
+        {
+            var w = step.Split(' ');
+            var x = t[w[1]];
+            k += 1;
+            switch (w[0])
+            {
+                case "read": _ = x.position; break;
+                case "move": x.localPosition += new Vector3(0.37f * k, -0.21f, 0.05f); break;
+                case "turn": x.localRotationZ += 13.7f * k; break;
+                case "scale": x.localScale = new Vector3(1f + 0.3f * k, 0.8f, 1.25f); break;
+                case "flat": x.localScale = new Vector3(0f, 1f, 1f); break;
+                case "under": x.SetParent(t[w[2]], worldPositionStays: true); break;
+                case "root": x.SetParent(null, worldPositionStays: true); break;
+                default: throw new ArgumentException(step);
+            }
+        }
+        var probe = new Vector3(0.6f, -1.3f, 0.4f);
+        foreach (var (name, x) in t)
+        {
+            var fresh = FreshChain(x);
+            string at = $"{name} after {string.Join(", ", steps)}";
+            Assert.True(Bits(fresh.position) == Bits(x.position), $"position of {at}: {x.position}, fresh {fresh.position}");
+            Assert.True(BitConverter.SingleToInt32Bits(fresh.rotationZ) == BitConverter.SingleToInt32Bits(x.rotationZ), $"rotation of {at}");
+            Assert.True(Bits(fresh.lossyScale) == Bits(x.lossyScale), $"scale of {at}");
+            Assert.True(Bits(fresh.TransformPoint(probe)) == Bits(x.TransformPoint(probe)), $"TransformPoint of {at}");
+            Assert.True(Bits(fresh.InverseTransformPoint(probe)) == Bits(x.InverseTransformPoint(probe)), $"InverseTransformPoint of {at}");
+        }
+    }
+
+    static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
+    /// <summary>A new chain of objects with the same local values as <paramref name="x"/> and its
+    /// ancestors, never read before: its world values are computed from nothing cached.</summary>
+    static Transform FreshChain(Transform x)
+    {
+        var chain = new List<Transform>();
+        for (var a = x; a != null; a = a.parent) chain.Insert(0, a);
+        Transform parent = null;
+        foreach (var a in chain)
+        {
+            var copy = new GameObject(a.gameObject.name + "'", parent).transform;
+            copy.localPosition = a.localPosition;
+            copy.localRotationZ = a.localRotationZ;
+            copy.localScale = a.localScale;
+            parent = copy;
+        }
+        return parent;
+    }
+
     [Fact]
     public void ReparentingKeepsTheWorldPlacement()
     {

@@ -141,6 +141,104 @@ public class UiRelayoutTests
         AssertSameFrames(widgets, "after " + change);
     }
 
+    /// <summary>The start-of-frame hit test skips nodes by a box around each laid-out rectangle;
+    /// it must name the same widget as testing every node's exact rectangle, at points all over the
+    /// screen and exactly on the corners and edges of turned, flipped and scaled widgets, after each
+    /// kind of change has been placed.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_hit_test_names_the_widget_whose_exact_rectangle_holds_the_point(string change)
+    {
+        Parts p = null;
+        using var host = Ui.Scene(r => p = Build(r));
+        p.badge.transform.localRotationZ = 37;
+        p.icon.transform.localScale = new Vector3(-1.5f, 0.5f, 1);
+        p.auto.transform.localRotationZ = -90;
+        host.Step(2);
+        Apply(p, change);
+        host.Step();
+
+        var points = new List<Vector2>();
+        for (float x = -10; x <= 1290; x += 7.3f)
+            for (float y = -10; y <= 730; y += 7.3f) points.Add(new Vector2(x, y));
+        foreach (var w in new UIWidget[] { p.panel, p.icon, p.badge, p.bar, p.hidden, p.auto, p.boxed })
+        {
+            if (!w.TryGetFrame(out var f)) continue;
+            for (int i = 0; i <= 8; i++)
+            {
+                // corners, edge midpoints and the centre, exactly as the frame maps them
+                var local = new Vector2(f.Min.X + (f.Max.X - f.Min.X) * (i % 3) * 0.5f, f.Min.Y + (f.Max.Y - f.Min.Y) * (i / 3) * 0.5f);
+                points.Add(Vector2.Transform(local, f.Logical));
+            }
+        }
+        int hits = 0;
+        foreach (var at in points)
+        {
+            var expected = ExactlyAt(p.root, at);
+            var found = UIInput.WidgetAt(at, hitTargetsOnly: false);
+            Assert.True(ReferenceEquals(expected, found), $"{change}: at {at} the hit test found {found?.name ?? "nothing"}, the rectangles say {expected?.name ?? "nothing"}");
+            if (found != null) hits++;
+        }
+        Assert.True(hits > 100, $"{change}: only {hits} points hit anything");
+    }
+
+    /// <summary>The topmost visible widget whose rectangle holds the point, testing every laid-out node.</summary>
+    static UIWidget ExactlyAt(UIRoot root, Vector2 screen)
+    {
+        for (int i = root.NodeCount - 1; i >= 1; i--)
+        {
+            ref readonly var n = ref root.Node(i);
+            if (n.widget != null && n.widget.isActiveAndEnabled && n.frame.Tint.a > UISystem.VisibleAlpha && n.frame.Contains(screen)) return n.widget;
+        }
+        return null;
+    }
+
+    public static TheoryData<string> ColourChanges => new()
+    {
+        "colour", "alpha", "state tint", "fade tween", "press",
+    };
+
+    /// <summary>Colours are carried down the last layout only in frames where one changed; each way
+    /// of changing one reaches the widgets below it by the next frame's hit test and drawing.</summary>
+    [Theory]
+    [MemberData(nameof(ColourChanges))]
+    public void A_colour_change_reaches_the_widgets_below_and_a_still_frame_carries_none_down(string change)
+    {
+        Parts p = null;
+        UIButton button = null;
+        using var host = Ui.Scene(r =>
+        {
+            p = Build(r);
+            button = p.panel.gameObject.AddComponent<UIButton>();
+        });
+        host.Step(2);
+        int carried = p.root.tintCount;
+        host.Step(3);
+        Assert.Equal(carried, p.root.tintCount);
+        Assert.True(p.icon.isVisible);
+
+        float alpha = 1f, red = 1f;
+        switch (change)
+        {
+            case "colour": p.panel.color = new Color(1, 1, 1, 0); alpha = 0; break;
+            case "alpha": p.panel.alpha = 0; alpha = 0; break;
+            case "state tint": p.panel.stateTint = new Color(0.25f, 1, 1, 1); red = 0.25f; break;
+            case "fade tween": Tween.FadeTo(p.panel.gameObject, Tween.Hash("alpha", 0f, "time", 0.05f)); alpha = 0; break;
+            case "press": host.PointerDown(440, 360); red = button.pressedTint.r; break;
+        }
+        host.Step(6);
+        Assert.True(p.root.tintCount > carried, $"{change}: the colours were not carried down");
+        Assert.Equal(alpha > 0, p.icon.isVisible);
+        Assert.True(p.icon.TryGetFrame(out var f));
+        Assert.Equal(alpha, f.Tint.a, 3);
+        Assert.Equal(red, f.Tint.r, 3);
+        if (alpha > 0) Assert.Equal(red, Ui.Sprite("icon").Tint.r, 3);
+
+        carried = p.root.tintCount;
+        host.Step(3);
+        Assert.Equal(carried, p.root.tintCount);
+    }
+
     static void AssertSameFrames(UIWidget[] widgets, string when)
     {
         foreach (var w in widgets)

@@ -364,4 +364,54 @@ public class ByNameTests
         Assert.True(events > 0, "no animation event found in any scene");
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
+
+    /// <summary>Every name an animation event of a built scene raises.</summary>
+    static IEnumerable<string> AnimationEventNames()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var scene in SceneWalk.Scenes())
+            SceneWalk.Visit(scene, go =>
+            {
+                var controller = go.GetComponent<Animator>()?.runtimeAnimatorController;
+                if (controller == null) return;
+                foreach (var state in controller.States)
+                    foreach (var e in state.Events ?? Array.Empty<Engine.AnimationEvent>()) names.Add(e.FunctionName);
+            });
+        return names;
+    }
+
+    /// <summary>The value types the engine has precompiled message helpers for (internal to it,
+    /// so read by reflection).</summary>
+    static IReadOnlyCollection<Type> PrecompiledArguments()
+    {
+        var field = typeof(Behaviour).Assembly.GetType("SlimeDepths.Engine.Messages")?.GetField("ValueArguments", BindingFlags.Static | BindingFlags.NonPublic);
+        Assert.True(field != null, "Messages.ValueArguments is gone: update this test with it");
+        var list = (IReadOnlyCollection<Type>)field.GetValue(null);
+        Assert.Contains(typeof(float), list);
+        return list;
+    }
+
+    /// <summary>A method called by name with one argument is called through a typed delegate,
+    /// made from generic helpers instantiated over the argument's type. The program ./play runs
+    /// is compiled ahead of time, where a value-type instantiation exists only for the types the
+    /// engine lists (Messages.ValueArguments): a receiver taking another value type would be
+    /// called through boxing reflection.</summary>
+    [Fact]
+    public void Every_value_type_a_receiver_called_by_name_takes_has_precompiled_message_helpers()
+    {
+        var precompiled = PrecompiledArguments();
+        var names = analysis.Value.Sites.Select(s => s.Name).Concat(dataNames.Value.Select(d => d.name)).Concat(AnimationEventNames())
+            .ToHashSet(StringComparer.Ordinal);
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var asm in new[] { typeof(Behaviour).Assembly, typeof(GameBoot).Assembly })
+            foreach (var t in asm.GetTypes().Where(t => typeof(Behaviour).IsAssignableFrom(t)))
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!names.Contains(m.Name) || m.IsGenericMethodDefinition) continue;
+                    var ps = m.GetParameters();
+                    if (ps.Length == 1 && ps[0].ParameterType.IsValueType && !precompiled.Contains(ps[0].ParameterType))
+                        missing.Add($"{t.Name}.{m.Name}({ps[0].ParameterType.Name})");
+                }
+        Assert.True(missing.Count == 0, "Add these argument types to Messages.ValueArguments:\n" + string.Join("\n", missing));
+    }
 }

@@ -7,19 +7,19 @@
 # The runs play as a player who has been here before: the story of floors 1 and 2 and the
 # controls card are marked as seen, so that the frames show the fight and not a talk window.
 # It fails when a frame is blank or the clear run did not reach floor 2.
-# usage: tests/e2e/screenshots.sh [path/to/slime-depths.dll]
+# usage: tests/e2e/screenshots.sh [PROGRAM]   (default: the program ./play runs)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/common.sh"
 root="$(cd "$here/../.." && pwd)"
-dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
+use_program "${1:-}"
 out="$here/out"; mkdir -p "$out"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
 # A profile the game wrote itself (a second in the lobby), with what a returning player has seen.
 seasoned() { # data folder
-  dotnet "$dll" --headless --scene Lobby --seconds 1 --data-dir "$1" >/dev/null 2>&1
+  "${SD_RUN[@]}" --headless --scene Lobby --seconds 1 --data-dir "$1" >/dev/null 2>&1
   python3 - "$1/prefs.json" <<'EOF'
 import json, sys
 path = sys.argv[1]
@@ -36,7 +36,7 @@ run() { # name, script text, extra args...
   seasoned "$data"
   printf '%s\n' "$script" > "$work/$name.txt"
   on_xvfb 180 \
-    dotnet "$dll" --mute --seed 11 --data-dir "$data" --script "$work/$name.txt" "$@" >"$out/$name.log" 2>&1 || {
+    "${SD_RUN[@]}" --mute --seed 11 --data-dir "$data" --script "$work/$name.txt" "$@" >"$out/$name.log" 2>&1 || {
       echo "screenshots: the $name run failed (see $out/$name.log)" >&2; return 1; }
 }
 run floor1 "6 screenshot $out/floor1.png

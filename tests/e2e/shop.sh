@@ -11,12 +11,12 @@
 #   11b-offline    day 2 taken: the offline income (capped) follows it
 #   10-after       day 2 taken, the item tab: the items the run took are for sale again, dearer
 #   12-offline     three minutes later: the offline income with the video offer, no daily panel
-# usage: tests/e2e/shop.sh [path/to/slime-depths.dll]
+# usage: tests/e2e/shop.sh [PROGRAM]   (default: the program ./play runs)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/common.sh"
 root="$(cd "$here/../.." && pwd)"
-dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
+use_program "${1:-}"
 out="$here/out"; mkdir -p "$out"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT

@@ -9,12 +9,12 @@
 # The lobby greets a player with its reward panels first (the daily reward; from the second start
 # on also the offline income): each run closes them with the Back key before it opens the tab.
 # It fails when the first run's gold video paid nothing.
-# usage: tests/e2e/video-bonus.sh [path/to/slime-depths.dll]   (takes a little over a minute)
+# usage: tests/e2e/video-bonus.sh [PROGRAM]   (default: the program ./play runs)   (takes a little over a minute)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/common.sh"
 root="$(cd "$here/../.." && pwd)"
-dll="${1:-$root/artifacts/bin/Desktop/release/slime-depths.dll}"
+use_program "${1:-}"
 out="$here/out"; mkdir -p "$out"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT

@@ -26,15 +26,24 @@ public sealed class Animator : Component
 {
     AnimatorController? controller;
     float[] values = Array.Empty<float>();
-    int current = -1;
+    // The state playing, or null without a controller.
+    AnimatorState? current;
     // Time inside the current loop (for a clip that does not loop: since the state began) and whole loops done.
     float loopTime;
     int loops;
-    float prevNormalized;
+    // Where the clip was before the last advance (what a looping exit time is checked against).
+    float prevLoopTime;
+    int prevLoops;
     bool fresh;
+    // Set when a parameter value or the state changed since the transitions were last checked in
+    // full. While it is clear, every transition without an exit time still fails as it did, so
+    // only the exit-time ones need a look.
+    bool recheck = true;
     // Changes whenever a state is entered, so that an event handler that switches state stops the old clip's events.
     int serial;
     int frameShown = -1;
+    // Clip times (loopTime) over which frameShown stays the frame to show; empty when not known.
+    float frameFrom = float.PositiveInfinity, frameUntil = float.NegativeInfinity;
     SpriteRenderer? frameTarget;
     bool enabled_ = true;
     bool reportedNoController;
@@ -76,9 +85,9 @@ public sealed class Animator : Component
 
     // ---- reading the state ----------------------------------------------------------------
 
-    public AnimatorState? CurrentState => current >= 0 ? controller!.State(current) : null;
-    public string? CurrentStateName => current >= 0 ? controller!.State(current).Name : null;
-    public bool IsInState(string stateName) => current >= 0 && controller!.State(current).Name == stateName;
+    public AnimatorState? CurrentState => current;
+    public string? CurrentStateName => current?.Name;
+    public bool IsInState(string stateName) => current != null && current.Name == stateName;
     public bool HasState(string stateName) => controller != null && controller.HasState(stateName);
     public bool HasParameter(string parameterName) => controller != null && controller.HasParameter(parameterName);
 
@@ -88,21 +97,21 @@ public sealed class Animator : Component
     {
         get
         {
-            if (current < 0) return 0;
-            return loops + loopTime / controller!.State(current).Length;
+            if (current == null) return 0;
+            return loops + loopTime / current.Length;
         }
     }
 
     /// <summary>Seconds of clip time since the state began (speeds applied).</summary>
-    public float StateTime => current < 0 ? 0 : loops * controller!.State(current).Length + loopTime;
+    public float StateTime => current == null ? 0 : loops * current.Length + loopTime;
 
     /// <summary>Where the clip is now, 0..1: the part of the current loop, or of the clip, that has played.</summary>
     public float ClipProgress
     {
         get
         {
-            if (current < 0) return 0;
-            float p = loopTime / controller!.State(current).Length;
+            if (current == null) return 0;
+            float p = loopTime / current.Length;
             return p > 1 ? 1 : p;
         }
     }
@@ -112,7 +121,7 @@ public sealed class Animator : Component
     public void SetBool(string parameterName, bool value)
     {
         int i = Find(parameterName, AnimatorParameterType.Bool);
-        if (i >= 0) values[i] = value ? 1 : 0;
+        if (i >= 0) Write(i, value ? 1 : 0);
     }
 
     public bool GetBool(string parameterName)
@@ -125,19 +134,19 @@ public sealed class Animator : Component
     public void SetTrigger(string parameterName)
     {
         int i = Find(parameterName, AnimatorParameterType.Trigger);
-        if (i >= 0) values[i] = 1;
+        if (i >= 0) Write(i, 1);
     }
 
     public void ResetTrigger(string parameterName)
     {
         int i = Find(parameterName, AnimatorParameterType.Trigger);
-        if (i >= 0) values[i] = 0;
+        if (i >= 0) Write(i, 0);
     }
 
     public void SetInteger(string parameterName, int value)
     {
         int i = Find(parameterName, AnimatorParameterType.Int);
-        if (i >= 0) values[i] = value;
+        if (i >= 0) Write(i, value);
     }
 
     public int GetInteger(string parameterName)
@@ -149,13 +158,22 @@ public sealed class Animator : Component
     public void SetFloat(string parameterName, float value)
     {
         int i = Find(parameterName, AnimatorParameterType.Float);
-        if (i >= 0) values[i] = value;
+        if (i >= 0) Write(i, value);
     }
 
     public float GetFloat(string parameterName)
     {
         int i = Find(parameterName, AnimatorParameterType.Float);
         return i >= 0 ? values[i] : 0;
+    }
+
+    /// <summary>Stores a parameter value; one that compares unequal to the old one (every condition
+    /// compares, so an equal one decides nothing anew) has the transitions checked in full.</summary>
+    void Write(int i, float value)
+    {
+        float old = values[i];
+        values[i] = value;
+        if (old != value) recheck = true;
     }
 
     int Find(string parameterName, AnimatorParameterType type)
@@ -199,21 +217,23 @@ public sealed class Animator : Component
     /// <summary>Back to the controller's default state with default parameter values.</summary>
     public void Restart()
     {
-        if (controller == null) { current = -1; loopTime = 0; loops = 0; serial++; return; }
+        if (controller == null) { current = null; loopTime = 0; loops = 0; serial++; return; }
         for (int i = 0; i < controller.ParameterCount; i++) values[i] = controller.Parameter(i).DefaultValue;
+        recheck = true;
         Enter(controller.DefaultState, 0);
     }
 
     void Enter(int state, float normalizedTime)
     {
         var st = controller!.State(state);
-        current = state;
+        current = st;
         if (st.Loop) { loops = (int)MathF.Floor(normalizedTime); loopTime = (normalizedTime - loops) * st.Length; }
         else { loops = 0; loopTime = normalizedTime * st.Length; }
-        prevNormalized = NormalizedTime;
+        prevLoops = loops; prevLoopTime = loopTime;
         fresh = true;
+        recheck = true;
         serial++;
-        frameShown = -1;
+        ForgetFrame();
         ShowFrame(st);
     }
 
@@ -221,27 +241,25 @@ public sealed class Animator : Component
 
     internal void Tick(float frameDeltaTime)
     {
-        if (current < 0) return;
+        var st = current;
+        if (st == null) return;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime) : frameDeltaTime;
         if (dt <= 0) return; // paused: nothing moves, nothing is consumed
-        TryTransition();
-        var st = controller!.State(current);
+        TryTransition(st);
+        st = current!;
         float delta = dt * (speed > 0 ? speed : 0) * st.Speed;
         Advance(st, delta);
     }
 
-    void TryTransition()
+    /// <summary>Takes the first transition of the current state's candidates that passes. When
+    /// nothing changed since the last full check (which found none), the ones without an exit time
+    /// would fail again, so only the exit-time ones are checked, in the same order.</summary>
+    void TryTransition(AnimatorState st)
     {
-        var any = controller!.anyStateTransitions;
-        for (int i = 0; i < any.Length; i++)
-        {
-            var t = any[i];
-            if (t.To == current && !t.CanTransitionToSelf) continue;
-            if (Passes(t)) { Take(t); return; }
-        }
-        var own = controller.State(current).transitions;
-        for (int i = 0; i < own.Length; i++)
-            if (Passes(own[i])) { Take(own[i]); return; }
+        var list = recheck ? st.candidates : st.timedCandidates;
+        recheck = false;
+        for (int i = 0; i < list.Length; i++)
+            if (Passes(list[i])) { Take(list[i]); return; }
     }
 
     bool Passes(AnimatorTransition t)
@@ -270,23 +288,24 @@ public sealed class Animator : Component
     bool ExitReached(float exitTime)
     {
         float n = NormalizedTime;
-        if (!controller!.State(current).Loop || exitTime >= 1f) return n >= exitTime;
+        var st = current!;
+        if (!st.Loop || exitTime >= 1f) return n >= exitTime;
         // On a looping clip a fractional exit time comes round once per loop: did the last advance pass it?
+        float prevNormalized = prevLoops + prevLoopTime / st.Length;
         float next = MathF.Floor(prevNormalized - exitTime) + 1f + exitTime;
         return next <= n;
     }
 
     void Take(AnimatorTransition t)
     {
-        var conds = t.Conditions;
-        for (int i = 0; i < conds.Length; i++)
-            if (controller!.Parameter(conds[i].Parameter).Type == AnimatorParameterType.Trigger) values[conds[i].Parameter] = 0;
+        var triggers = t.consumes;
+        for (int i = 0; i < triggers.Length; i++) values[triggers[i]] = 0;
         Enter(t.To, 0);
     }
 
     void Advance(AnimatorState st, float delta)
     {
-        prevNormalized = NormalizedTime;
+        prevLoops = loops; prevLoopTime = loopTime;
         bool inclusive = fresh;
         fresh = false;
         float len = st.Length;
@@ -303,15 +322,19 @@ public sealed class Animator : Component
         else loopTime = b;
 
         // The time is final before any event runs, so a handler reads where the clip now is.
-        if (wraps == 0) { if (!Fire(st, a, b, inclusive)) return; }
-        else
-        {
-            if (!Fire(st, a, len, inclusive)) return;
-            int whole = Math.Min(wraps - 1, 16);
-            for (int i = 0; i < whole; i++) if (!Fire(st, 0, len, true)) return;
-            if (!Fire(st, 0, loopTime, true)) return;
-        }
+        if (st.Events.Length != 0 && !FireAdvance(st, a, b, wraps, inclusive)) return;
         ShowFrame(st);
+    }
+
+    /// <summary>Fires the events the clip passed on its way from <paramref name="a"/> to <paramref name="b"/>,
+    /// through <paramref name="wraps"/> ends of a looping clip. False when a handler ended the clip.</summary>
+    bool FireAdvance(AnimatorState st, float a, float b, int wraps, bool inclusive)
+    {
+        if (wraps == 0) return Fire(st, a, b, inclusive);
+        if (!Fire(st, a, st.Length, inclusive)) return false;
+        int whole = Math.Min(wraps - 1, 16);
+        for (int i = 0; i < whole; i++) if (!Fire(st, 0, st.Length, true)) return false;
+        return Fire(st, 0, loopTime, true);
     }
 
     /// <summary>Calls the events with from &lt; time ≤ to (from ≤ time when the window starts a clip).
@@ -360,18 +383,53 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Shows the frame of <paramref name="st"/> (the current state) the clip has reached. The
+    /// frame changes a few times a second while this runs every frame, so the clip times that keep
+    /// the shown frame are kept too, and a frame that is still inside them costs two comparisons.</summary>
     void ShowFrame(AnimatorState st)
     {
         var frames = st.Frames;
         if (frames.Length == 0) return;
-        float p = ClipProgress;
-        int idx = (int)(p * frames.Length);
-        if (idx >= frames.Length) idx = frames.Length - 1;
+        if (loopTime >= frameFrom && loopTime < frameUntil) return;
+        int idx = FrameAt(st, loopTime);
         if (idx == frameShown) return;
         frameTarget ??= gameObject.GetComponent<SpriteRenderer>();
         if (frameTarget == null) return;
         frameShown = idx;
         frameTarget.sprite = frames[idx];
+        FrameSpan(st, idx);
+    }
+
+    /// <summary>The frame shown at clip time <paramref name="t"/>: the played part of the clip (at most all
+    /// of it) in equal shares. Never smaller for a later time, which is what <see cref="FrameSpan"/> relies on.</summary>
+    static int FrameAt(AnimatorState st, float t)
+    {
+        int n = st.Frames.Length;
+        float p = t / st.Length;
+        if (p > 1) p = 1;
+        int idx = (int)(p * n);
+        return idx >= n ? n - 1 : idx;
+    }
+
+    /// <summary>Notes clip times around the present one that surely show frame <paramref name="k"/>:
+    /// the share's ends as estimated, each kept only if <see cref="FrameAt"/> agrees at it, else
+    /// the present time itself. Since the frame never goes down as time goes on, every time
+    /// between two that show <paramref name="k"/> shows it too.</summary>
+    void FrameSpan(AnimatorState st, int k)
+    {
+        int n = st.Frames.Length;
+        float from = k * st.Length / n;
+        frameFrom = from >= 0 && from <= loopTime && FrameAt(st, from) == k ? from : loopTime;
+        if (k == n - 1) { frameUntil = float.PositiveInfinity; return; } // the last frame holds past the end
+        float until = (k + 1) * st.Length / n;
+        frameUntil = until > loopTime && FrameAt(st, MathF.BitDecrement(until)) == k ? until : MathF.BitIncrement(loopTime);
+    }
+
+    void ForgetFrame()
+    {
+        frameShown = -1;
+        frameFrom = float.PositiveInfinity;
+        frameUntil = float.NegativeInfinity;
     }
 
     // ---- activation -----------------------------------------------------------------------
@@ -390,8 +448,8 @@ public sealed class Animator : Component
         if (world == null) return;
         world.GetOrAddSystem<AnimatorSystem>().Add(this);
         // Sprites added after the controller, or changed while hidden, show the current frame again.
-        frameShown = -1;
-        if (current >= 0) ShowFrame(controller!.State(current));
+        ForgetFrame();
+        if (current != null) ShowFrame(current);
     }
 
     void Unregister()

@@ -67,6 +67,8 @@ public sealed class AnimatorTransition
     public readonly float Duration;
     /// <summary>Whether a from-any-state transition may restart the state it leads to.</summary>
     public readonly bool CanTransitionToSelf;
+    /// <summary>The trigger parameters among the conditions: taking the transition consumes them.</summary>
+    internal int[] consumes = Array.Empty<int>();
 
     internal AnimatorTransition(int from, int to, AnimatorCondition[] conditions, bool hasExitTime, float exitTime, float duration, bool toSelf)
     {
@@ -88,6 +90,13 @@ public sealed class AnimatorState
     /// <summary>Optional sprite names shown one after another over the clip; empty when the state has none.</summary>
     public readonly string[] Frames;
     internal AnimatorTransition[] transitions = Array.Empty<AnimatorTransition>();
+    /// <summary>What an animator in this state checks, in the order it checks it: the from-any-state
+    /// transitions that may leave this state (one that would restart it only if it may), then the
+    /// state's own. Worked out once per controller instead of filtered on every frame.</summary>
+    internal AnimatorTransition[] candidates = Array.Empty<AnimatorTransition>();
+    /// <summary>The <see cref="candidates"/> with an exit time, in the same order: while no parameter
+    /// changed and the state stayed, only these can come to pass, as the clip time moves on.</summary>
+    internal AnimatorTransition[] timedCandidates = Array.Empty<AnimatorTransition>();
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
@@ -121,6 +130,24 @@ public sealed class AnimatorController
         for (int i = 0; i < states.Length; i++) stateByName[states[i].Name] = i;
         parameterByName = new Dictionary<string, int>(parameters.Length, StringComparer.Ordinal);
         for (int i = 0; i < parameters.Length; i++) parameterByName[parameters[i].Name] = i;
+        foreach (var t in anyState) Prepare(t);
+        foreach (var st in states)
+        {
+            foreach (var t in st.transitions) Prepare(t);
+            var list = new List<AnimatorTransition>(anyState.Length + st.transitions.Length);
+            foreach (var t in anyState) if (t.To != st.Index || t.CanTransitionToSelf) list.Add(t);
+            list.AddRange(st.transitions);
+            st.candidates = list.ToArray();
+            st.timedCandidates = list.Where(t => t.HasExitTime).ToArray();
+        }
+    }
+
+    void Prepare(AnimatorTransition t)
+    {
+        var triggers = new List<int>();
+        foreach (var c in t.Conditions)
+            if (parameters[c.Parameter].Type == AnimatorParameterType.Trigger) triggers.Add(c.Parameter);
+        t.consumes = triggers.ToArray();
     }
 
     /// <summary>Starts describing a controller in code; finish with <see cref="AnimatorControllerBuilder.Build"/>.</summary>

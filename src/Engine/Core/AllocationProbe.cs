@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -7,7 +8,9 @@ namespace SlimeDepths.Engine;
 /// Says which code allocated, for the tests that hold steady play to zero bytes a frame. While it
 /// is on, the engine charges the bytes allocated inside each behaviour moment, routine step,
 /// delayed call, contact message and engine system to that piece of code (nested calls are charged
-/// to the innermost one). Off, it costs one test of a flag per call.
+/// to the innermost one). Off, it costs one test of a flag per call: <see cref="Open"/> and
+/// <see cref="Close"/> are inlined into the frame loop's call sites and only the charging itself is
+/// a call, so the hundreds of moments a busy frame runs pay nothing for a probe nobody started.
 /// </summary>
 public static class AllocationProbe
 {
@@ -59,9 +62,15 @@ public static class AllocationProbe
     }
 
     /// <summary>Opens a charge; pair with <see cref="Close"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Open()
     {
-        if (!on) return;
+        if (on) OpenCharge();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void OpenCharge()
+    {
         if (depth < MaxDepth)
         {
             start[depth] = GC.GetAllocatedBytesForCurrentThread(); nested[depth] = 0;
@@ -71,9 +80,16 @@ public static class AllocationProbe
     }
 
     /// <summary>Closes the innermost charge and books its own bytes to <paramref name="who"/>'s type.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Close(object who, string moment)
     {
-        if (!on || depth == 0) return;
+        if (on) CloseCharge(who, moment);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void CloseCharge(object who, string moment)
+    {
+        if (depth == 0) return;
         long now = GC.GetAllocatedBytesForCurrentThread();
         depth--;
         if (depth >= MaxDepth) return;

@@ -8,9 +8,16 @@ namespace SlimeDepths.Engine;
 /// per-frame update, then <see cref="Update"/>, <see cref="LateUpdate"/> and <see cref="FixedUpdate"/>,
 /// and <see cref="OnDisable"/> when deactivated. Deactivation also ends the behaviour's timed
 /// routines and repeating calls, which is what lets pooled objects set themselves up afresh.
+/// <para>Methods are called by name (messages, routines, tween and animation callbacks), so the
+/// type keeps the methods of every type derived from it when the program is trimmed or compiled
+/// ahead of time, and <c>GetType()</c> of a behaviour may be searched for them.</para>
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ReceiverMethods)]
 public abstract class Behaviour : Component
 {
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes ReceiverMethods =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     bool enabled_ = true;
     internal bool awoken, started, liveEnabled;
     internal int updateIndex = -1, lateIndex = -1, fixedIndex = -1;
@@ -34,7 +41,9 @@ public abstract class Behaviour : Component
         }
     }
 
-    public override bool isActiveAndEnabled => liveEnabled;
+    /// <summary>Sealed so that calls through a behaviour or widget reference are direct and inlined:
+    /// widgets, buttons and the game's behaviours ask it many times a frame.</summary>
+    public sealed override bool isActiveAndEnabled => liveEnabled;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -106,7 +115,7 @@ internal sealed class BehaviourKind
     public byte Contacts;
     static readonly Dictionary<Type, BehaviourKind> cache = new();
 
-    public static BehaviourKind Of(Type t)
+    public static BehaviourKind Of([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Behaviour.ReceiverMethods)] Type t)
     {
         lock (cache)
         {
@@ -129,7 +138,7 @@ internal sealed class BehaviourKind
         }
     }
 
-    static bool Overrides(Type t, string name, Type? arg = null)
+    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Behaviour.ReceiverMethods)] Type t, string name, Type? arg = null)
     {
         var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, arg == null ? Type.EmptyTypes : new[] { arg });
         return m != null && m.DeclaringType != typeof(Behaviour);

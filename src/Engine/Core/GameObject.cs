@@ -31,7 +31,21 @@ public sealed class GameObject
 
     public Scene? Scene => scene;
     public bool activeSelf => activeSelf_;
-    public bool activeInHierarchy => activeSelf_ && !destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+    /// <summary>Active itself and below active parents, up to the root (a loop, not a recursion:
+    /// it is asked many times a frame).</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var g = this; ;)
+            {
+                if (!g.activeSelf_ || g.destroyed) return false;
+                var p = g.transform.parent_;
+                if (p == null) return true;
+                g = p.gameObject;
+            }
+        }
+    }
     public bool IsDestroyed => destroyed;
 
     public void SetActive(bool value)

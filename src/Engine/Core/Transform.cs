@@ -14,10 +14,10 @@ public sealed class Transform : Component
     float localRotationZ_;
     Vector3 localScale_ = Vector3.One;
 
-    public Vector3 localPosition { get => localPosition_; set { if (localPosition_ == value) return; localPosition_ = value; Invalidate(); uiOwner?.MarkMoved(this); } }
+    public Vector3 localPosition { get => localPosition_; set { if (localPosition_ == value) return; localPosition_ = value; if ((stale & PositionStale) == 0) InvalidatePosition(); uiOwner?.MarkMoved(this); } }
     /// <summary>Rotation about z in degrees.</summary>
-    public float localRotationZ { get => localRotationZ_; set { if (localRotationZ_ == value) return; localRotationZ_ = value; Invalidate(); uiOwner?.MarkMoved(this); } }
-    public Vector3 localScale { get => localScale_; set { if (localScale_ == value) return; localScale_ = value; Invalidate(); uiOwner?.MarkMoved(this); } }
+    public float localRotationZ { get => localRotationZ_; set { if (localRotationZ_ == value) return; localRotationZ_ = value; if ((stale & LinearStale) == 0) InvalidateLinear(); uiOwner?.MarkMoved(this); } }
+    public Vector3 localScale { get => localScale_; set { if (localScale_ == value) return; localScale_ = value; if ((stale & LinearStale) == 0) InvalidateLinear(); uiOwner?.MarkMoved(this); } }
 
     /// <summary>The UI hierarchy whose last layout placed this transform, told when the transform
     /// or its list of children changes so that it lays itself out again; and where it placed it.</summary>
@@ -33,44 +33,113 @@ public sealed class Transform : Component
         parent_?.uiOwner?.MarkLayoutDirty();
     }
 
-    // World placement as an affine map (2×2 linear part, translation, and z kept apart), cached
-    // until this transform or an ancestor changes. Invariant: a dirty transform's descendants
-    // are all dirty, so invalidation stops at the first one that already is.
-    bool dirty = true;
-    float m00, m01, m10, m11, zScale, wRot;
+    // World placement as an affine map (2×2 linear part, translation, and z kept apart), cached in
+    // two parts because most changes only move things: the linear part (matrix, z scale, world
+    // rotation and scale) goes stale when the rotation or scale of this transform or an ancestor
+    // changes; the world position when any local value of an ancestor or this transform's own
+    // position changes. A moved slime thus costs its subtree one affine step each, no matrix
+    // products or sines. Invariants, so that invalidation stops at the first transform that
+    // already is stale: a stale position means stale positions in all descendants; a stale
+    // linear part means both parts stale in all descendants.
+    const byte PositionStale = 1, LinearStale = 2, AllStale = PositionStale | LinearStale;
+    byte stale = AllStale;
+    // The parts some child has made current since the children were last marked stale: when a
+    // part's bit is clear here, every child has that part stale, and marking the children is
+    // skipped. Most children are never read in a headless run (pictures, effects, hp bars), so a
+    // moved slime does not visit them.
+    byte currentInChildren;
+    float m00, m01, m10, m11, zScale, wRot, det;
     Vector3 wPos, wScale;
 
-    void Invalidate()
+    // The three below are called only on a transform whose part they mark is still current.
+
+    /// <summary>This transform's own position changed: its world position and every descendant's.</summary>
+    void InvalidatePosition()
     {
-        if (dirty) return;
-        dirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+        stale |= PositionStale;
+        if ((currentInChildren & PositionStale) == 0) return;
+        currentInChildren &= LinearStale;
+        var ch = children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var c = ch[i];
+            if ((c.stale & PositionStale) == 0) c.InvalidatePosition();
+        }
     }
 
+    /// <summary>This transform's rotation or scale changed: its linear part, and all of every descendant.</summary>
+    void InvalidateLinear()
+    {
+        stale |= LinearStale;
+        if (currentInChildren == 0) return;
+        currentInChildren = 0;
+        var ch = children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var c = ch[i];
+            if (c.stale != AllStale) c.InvalidateAll();
+        }
+    }
+
+    /// <summary>Everything of this transform and its descendants (a new parent, or an ancestor turned or scaled).</summary>
+    void InvalidateAll()
+    {
+        stale = AllStale;
+        if (currentInChildren == 0) return;
+        currentInChildren = 0;
+        var ch = children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var c = ch[i];
+            if (c.stale != AllStale) c.InvalidateAll();
+        }
+    }
+
+    /// <summary>World values current. Most reads find them so: the check is kept small enough to
+    /// be inlined into every getter, and the work itself is in <see cref="Refresh"/>.</summary>
     void EnsureWorld()
     {
-        if (!dirty) return;
-        float r = localRotationZ_ * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
-        if (localRotationZ_ == 0) { c = 1; s = 0; }
+        if (stale != 0) Refresh();
+    }
+
+    void Refresh()
+    {
+        var p = parent_;
+        if (p != null)
+        {
+            p.EnsureWorld();
+            p.currentInChildren |= stale;
+        }
+        if ((stale & LinearStale) != 0) ComputeLinear(p);
+        if ((stale & PositionStale) != 0) wPos = p == null ? localPosition_ : p.Apply(localPosition_);
+        stale = 0;
+    }
+
+    /// <summary>The linear part from the parent's (already current) one and the local rotation and scale.</summary>
+    void ComputeLinear(Transform? p)
+    {
+        float c = 1, s = 0;
+        if (localRotationZ_ != 0)
+        {
+            float r = localRotationZ_ * Mathf.Deg2Rad;
+            c = MathF.Cos(r); s = MathF.Sin(r);
+        }
         // local linear part: rotation after scale
         float l00 = c * localScale_.X, l01 = -s * localScale_.Y, l10 = s * localScale_.X, l11 = c * localScale_.Y;
-        if (parent_ == null)
+        if (p == null)
         {
             m00 = l00; m01 = l01; m10 = l10; m11 = l11; zScale = localScale_.Z;
-            wPos = localPosition_; wRot = localRotationZ_; wScale = localScale_;
+            wRot = localRotationZ_; wScale = localScale_;
         }
         else
         {
-            var p = parent_;
-            p.EnsureWorld();
             m00 = p.m00 * l00 + p.m01 * l10; m01 = p.m00 * l01 + p.m01 * l11;
             m10 = p.m10 * l00 + p.m11 * l10; m11 = p.m10 * l01 + p.m11 * l11;
             zScale = p.zScale * localScale_.Z;
-            wPos = p.Apply(localPosition_);
             wRot = p.wRot + localRotationZ_;
             wScale = p.wScale * localScale_;
         }
-        dirty = false;
+        det = m00 * m11 - m01 * m10;
     }
 
     Vector3 Apply(Vector3 q) => new(m00 * q.X + m01 * q.Y + wPos.X, m10 * q.X + m11 * q.Y + wPos.Y, zScale * q.Z + wPos.Z);
@@ -131,11 +200,15 @@ public sealed class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         EnsureWorld();
-        float det = m00 * m11 - m01 * m10;
         if (det != 0 && zScale != 0)
         {
             float x = p.X - wPos.X, y = p.Y - wPos.Y;
-            return new Vector3((m11 * x - m01 * y) / det, (-m10 * x + m00 * y) / det, (p.Z - wPos.Z) / zScale);
+            float ix = m11 * x - m01 * y, iy = -m10 * x + m00 * y, iz = p.Z - wPos.Z;
+            // Most parents neither scale nor turn; a division by exactly 1 gives its dividend
+            // back bit for bit, so it is left out there.
+            if (det != 1) { ix /= det; iy /= det; }
+            if (zScale != 1) iz /= zScale;
+            return new Vector3(ix, iy, iz);
         }
         return InverseStepwise(p);
     }
@@ -160,10 +233,28 @@ public sealed class Transform : Component
     {
         if (space == Space.Self)
         {
-            float r = rotationZ * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+            Turn(rotationZ, out float c, out float s);
             v = new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
         }
         position += v;
+    }
+
+    // Cosine and sine of the last world rotation moved along (bit pattern of the degrees): a
+    // figure walks along the same axes frame after frame, so the library calls are made only
+    // when the rotation changed. Starts at +0 degrees, whose cosine and sine are exactly 1 and +0.
+    int turnBits;
+    float turnCos = 1, turnSin;
+
+    void Turn(float degrees, out float c, out float s)
+    {
+        int bits = BitConverter.SingleToInt32Bits(degrees);
+        if (bits != turnBits)
+        {
+            float r = degrees * Mathf.Deg2Rad;
+            turnCos = MathF.Cos(r); turnSin = MathF.Sin(r);
+            turnBits = bits;
+        }
+        c = turnCos; s = turnSin;
     }
 
     public void Translate(float x, float y, float z = 0, Space space = Space.Self) => Translate(new Vector3(x, y, z), space);
@@ -181,8 +272,7 @@ public sealed class Transform : Component
         if (parent_ != null) parent_.children.Remove(this);
         else go!.scene?.RemoveRoot(go);
         parent_ = p;
-        Invalidate();
-        dirty = true;
+        if (stale != AllStale) InvalidateAll();
         if (p != null)
         {
             p.children.Add(this);

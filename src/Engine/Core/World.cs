@@ -259,6 +259,10 @@ public sealed class World : IDisposable
         catch (Exception e) { ReportException(e, $"building scene {name}"); }
         finally { BuildTarget = null; }
         Log.Info($"Scene loaded: {name}");
+        // One-off costs of the behaviours' types (their static fields, the reflection behind
+        // their messages) are paid here, not in the scene's first frames.
+        SceneWarmup.Prepare(scene);
+        SceneWarmup.Prepare(Persistent);
         scene.Open();
         SceneManager.RaiseLoaded(scene);
     }
@@ -326,13 +330,34 @@ public sealed class World : IDisposable
         return found;
     }
 
-    public T? FindObjectOfType<T>() where T : class
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, parents
+    /// before children, the active scene before the persistent one. Walks the objects in place
+    /// (no snapshot, no delegate), so a pooled object may ask on its first activation mid-fight.</summary>
+    public T? FindObjectOfType<T>() where T : class => FindIn<T>(ActiveScene) ?? FindIn<T>(Persistent);
+
+    static T? FindIn<T>(Scene scene) where T : class
     {
-        T? found = null;
-        void Look(GameObject g) { if (found == null && g.activeInHierarchy) found = g.GetComponent<T>(); }
-        ActiveScene.ForEach(Look);
-        if (found == null) Persistent.ForEach(Look);
-        return found;
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn<T>(roots[i]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static T? FindIn<T>(GameObject go) where T : class
+    {
+        // Below an inactive object nothing is active.
+        if (!go.activeInHierarchy) return null;
+        if (go.GetComponent<T>() is T own) return own;
+        var ch = go.transform.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var found = FindIn<T>(ch[i].gameObject);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     public void ForEachBehaviour(Action<Behaviour> visit)

@@ -323,7 +323,7 @@ public sealed class PreferenceStore : IDisposable
         {
             StoreEntry.Kind.Int => e.i.ToString(CultureInfo.InvariantCulture),
             StoreEntry.Kind.Float => e.d.ToString("R", CultureInfo.InvariantCulture),
-            StoreEntry.Kind.String => JsonSerializer.Serialize(e.s),
+            StoreEntry.Kind.String => JsonSerializer.Serialize(e.s, StoreJson.Default.String),
             _ => e.s,
         };
         return text!.Length > 60 ? text[..60] + "…" : text;

@@ -43,7 +43,7 @@ public sealed class TweenArgs
 
     static object[] BoxEases()
     {
-        var all = (EaseType[])Enum.GetValues(typeof(EaseType));
+        var all = Enum.GetValues<EaseType>();
         int max = 0;
         foreach (var e in all) max = Math.Max(max, (int)e);
         var boxes = new object[max + 1];

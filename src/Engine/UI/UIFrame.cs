@@ -49,6 +49,18 @@ public readonly struct UIFrame
         return p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
     }
 
+    /// <summary>Whether any of the screen points falls inside the (logical) rectangle.</summary>
+    public bool ContainsAny(ReadOnlySpan<Vector2> screen)
+    {
+        if (screen.IsEmpty || !Matrix3x2.Invert(Logical, out var inv)) return false;
+        for (int i = 0; i < screen.Length; i++)
+        {
+            var p = Vector2.Transform(screen[i], inv);
+            if (p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y) return true;
+        }
+        return false;
+    }
+
     /// <summary>Screen point to local point (logical mapping); false when the object is squashed flat.</summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {

@@ -35,6 +35,8 @@ public sealed class UIRoot : Behaviour
     /// <summary>Layouts made so far (tests read it).</summary>
     internal int layoutCount;
     bool layoutDirty = true;
+    // A widget's colour or state tint changed since the colours were last carried down.
+    bool tintsDirty;
     int laidMeasure = -1;
     UINode[] nodes = new UINode[64];
     int count;
@@ -59,6 +61,10 @@ public sealed class UIRoot : Behaviour
     /// <summary>What is in this hierarchy changed (an object appeared, went or moved among its
     /// siblings): lay it all out again before the next hit test or drawing.</summary>
     internal void MarkLayoutDirty() => layoutDirty = true;
+
+    /// <summary>A laid-out widget's colour or state tint changed: carry the colours down again at
+    /// the next layout.</summary>
+    internal void MarkTintsDirty() => tintsDirty = true;
 
     /// <summary>A placed object moved, turned, scaled or changed its rectangle: only it and what is
     /// below it are placed again.</summary>
@@ -90,15 +96,17 @@ public sealed class UIRoot : Behaviour
     readonly List<Transform> moved = new(16);
     /// <summary>Partial layouts made so far: a moved object and what is below it (tests read it).</summary>
     internal int partialCount;
+    /// <summary>Passes that carried changed colours down the last layout (tests read it).</summary>
+    internal int tintCount;
 
     /// <summary>Brings the node list up to date: a new layout when what is in the hierarchy changed
-    /// (or the text measure did), the moved parts placed again, and the colours every time, since
-    /// fades change them freely.</summary>
+    /// (or the text measure did), the moved parts placed again, and the colours when a widget's
+    /// colour or state tint changed (a fade), since each node's colour is its parent's times its own.</summary>
     internal void Layout()
     {
         if (layoutDirty || laidMeasure != TextMeasure.Version) { ClearMoved(); Relayout(); return; }
         if (moved.Count > 0) PlaceMoved();
-        ApplyTints();
+        if (tintsDirty) ApplyTints();
     }
 
     void ClearMoved()
@@ -129,11 +137,14 @@ public sealed class UIRoot : Behaviour
     {
         ref var n = ref nodes[i];
         n.frame = UIFrame.Compose(nodes[n.parent].frame, n.transform, n.widget);
+        n.SetHitBox();
     }
 
     /// <summary>Each node's inherited colour from its parent's: the widget's state tint in rgb and its alpha.</summary>
     void ApplyTints()
     {
+        tintsDirty = false;
+        tintCount++;
         for (int i = 1; i < count; i++)
         {
             ref var n = ref nodes[i];
@@ -154,6 +165,7 @@ public sealed class UIRoot : Behaviour
     void Relayout()
     {
         layoutDirty = false;
+        tintsDirty = false;
         laidMeasure = TextMeasure.Version;
         layoutCount++;
         stamp++;
@@ -169,6 +181,7 @@ public sealed class UIRoot : Behaviour
         if (count == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
         int i = count++;
         nodes[i] = new UINode { transform = t, widget = w, frame = frame, parent = parent, end = i + 1 };
+        nodes[i].SetHitBox();
         t.uiOwner = this;
         t.uiIndex = i;
         if (w != null) { w.layoutRoot = this; w.layoutIndex = i; w.layoutStamp = stamp; }
@@ -245,4 +258,26 @@ internal struct UINode
     public int parent;
     /// <summary>One past the last node of this node's subtree.</summary>
     public int end;
+    /// <summary>A screen box around the frame's (logical) rectangle, half a pixel wider on every
+    /// side than its corners put it: a point outside it cannot be inside the frame, so the hit test
+    /// run at the start of every frame rejects almost every node with four comparisons instead of
+    /// inverting its mapping. Points inside still get the exact test.</summary>
+    public Vector2 hitMin, hitMax;
+
+    const float HitSlack = 0.5f;
+
+    public void SetHitBox()
+    {
+        ref readonly var m = ref frame.Logical;
+        Vector2 lo = frame.Min, hi = frame.Max;
+        var a = Vector2.Transform(lo, m);
+        var b = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var c = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
+        var d = Vector2.Transform(hi, m);
+        hitMin = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - new Vector2(HitSlack);
+        hitMax = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + new Vector2(HitSlack);
+    }
+
+    /// <summary>False when the point is surely outside the frame (or the box is not a number).</summary>
+    public readonly bool MayContain(Vector2 p) => p.X >= hitMin.X && p.X <= hitMax.X && p.Y >= hitMin.Y && p.Y <= hitMax.Y;
 }

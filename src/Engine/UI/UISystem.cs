@@ -88,7 +88,8 @@ public sealed class UISystem : EngineSystem
             {
                 ref readonly var n = ref root.Node(i);
                 var w = n.widget;
-                if (w == null || !w.isActiveAndEnabled || n.frame.Tint.a <= VisibleAlpha) continue;
+                if (w == null || !n.MayContain(screen)) continue;
+                if (!w.isActiveAndEnabled || n.frame.Tint.a <= VisibleAlpha) continue;
                 if (!n.frame.Contains(screen)) continue;
                 if (!hitTargetsOnly || IsHitTarget(w)) return w;
             }

@@ -51,12 +51,14 @@ public class UIWidget : Behaviour, IColorTarget
     float stateScale_ = 1f;
 
     // The geometry below is what a layout depends on: changing it has the hierarchy lay itself out
-    // again. Colours are applied to the last layout every frame and need no new layout.
+    // again. Colours need no new layout: a changed colour or state tint has the hierarchy carry the
+    // colours down its last layout again, and frames in which none changed skip that pass.
 
     /// <summary>Draw order among siblings: higher draws later (on top). Equal depths keep hierarchy order.</summary>
     public int depth { get => depth_; set { if (depth_ != value) { depth_ = value; gameObject?.transform.MarkUILayout(); } } }
     /// <summary>Own colour; its alpha also fades everything below this widget.</summary>
-    public Color color = Color.white;
+    public Color color { get => color_; set { if (color_ != value) TintChanged(); color_ = value; } }
+    Color color_ = Color.white;
     /// <summary>Takes presses (and keeps them from the world) even without a button on it: modal blockers, hit areas.</summary>
     public bool raycastTarget;
     public UIAnchorX horizontalAnchor { get => horizontalAnchor_; set { if (horizontalAnchor_ != value) { horizontalAnchor_ = value; LayoutChanged(); } } }
@@ -67,7 +69,12 @@ public class UIWidget : Behaviour, IColorTarget
     /// <summary>Set by interactive components (a pressed or disabled button): a tint and a scale
     /// that apply to this widget and everything below it, separate from <see cref="color"/> and the
     /// transform so that tweens and state looks do not fight.</summary>
-    public Color stateTint = Color.white;
+    public Color stateTint { get => stateTint_; set { if (stateTint_ != value) TintChanged(); stateTint_ = value; } }
+    Color stateTint_ = Color.white;
+
+    /// <summary>This widget's own colour or state tint changed: the colours it and what is below it
+    /// inherit are worked out again at the next layout.</summary>
+    void TintChanged() => layoutRoot?.MarkTintsDirty();
     public float stateScale { get => stateScale_; set { if (stateScale_ != value) { stateScale_ = value; LayoutChanged(); } } }
 
     /// <summary>This widget's rectangle changed: it and what is below it are placed again.</summary>
@@ -88,9 +95,9 @@ public class UIWidget : Behaviour, IColorTarget
     /// <summary>The point the widget is placed and turned by, as a fraction of its size from its top-left corner.</summary>
     public Vector2 pivot { get => pivot_; set { if (pivot_ != value) { pivot_ = value; LayoutChanged(); } } }
 
-    public float alpha { get => color.a; set => color.a = value; }
+    public float alpha { get => color_.a; set { var c = color_; c.a = value; color = c; } }
 
-    Color IColorTarget.TintColor { get => color; set => color = value; }
+    Color IColorTarget.TintColor { get => color_; set => color = value; }
 
     /// <summary>Sets both anchors from a preset. The pivot is not changed: set it to the same corner
     /// to keep the widget inside the edge it hugs.</summary>
@@ -144,6 +151,11 @@ public class UIWidget : Behaviour, IColorTarget
 
     /// <summary>Whether a screen point is inside this widget, using the current transforms.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => UISystem.FrameOf(transform, out var f) && f.Contains(screen);
+
+    /// <summary>Whether any of the screen points is inside this widget, using the current
+    /// transforms: the same answer as asking <see cref="ContainsScreenPoint"/> for each, with the
+    /// widget's frame found and inverted once for all of them.</summary>
+    public bool ContainsAnyScreenPoint(ReadOnlySpan<Vector2> screen) => UISystem.FrameOf(transform, out var f) && f.ContainsAny(screen);
 
     /// <summary>Origin and rectangle in the parent's space, before the local offset is added.</summary>
     internal void ResolveRect(Vector2 parentMin, Vector2 parentMax, out Vector2 anchor, out Vector2 min, out Vector2 max)

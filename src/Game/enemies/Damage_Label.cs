@@ -16,13 +16,24 @@ public class Damage_Label : Behaviour
     Vector3 home;
     WorldText text;
     TweenArgs rise, fade;
+    float madeRise, madeTime;
+
+    /// <summary>Makes the rise and the fade for where the label sits now. The slime's builder calls
+    /// it, so that a pooled slime's first hit in a fight finds them made; the first activation
+    /// makes them again only if the label was moved or retimed since.</summary>
+    public void Prepare()
+    {
+        home = transform.localPosition;
+        madeRise = Rise;
+        madeTime = Time_Shown;
+        rise = Tween.Hash("y", home.Y + Rise, "time", Time_Shown, "islocal", true, "easetype", "easeOutQuad");
+        fade = Tween.Hash("alpha", 0f, "delay", Time_Shown * 0.6f, "time", Time_Shown * 0.5f);
+    }
 
     protected override void Awake()
     {
-        home = transform.localPosition;
         text = GetComponent<WorldText>();
-        rise = Tween.Hash("y", home.Y + Rise, "time", Time_Shown, "islocal", true, "easetype", "easeOutQuad");
-        fade = Tween.Hash("alpha", 0f, "delay", Time_Shown * 0.6f, "time", Time_Shown * 0.5f);
+        if (rise == null || home != transform.localPosition || madeRise != Rise || madeTime != Time_Shown) Prepare();
     }
 
     protected override void OnEnable()

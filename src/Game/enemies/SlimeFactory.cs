@@ -195,7 +195,7 @@ public static class SlimeFactory
         text.fontSize = 26f;
         text.color = new Color(1f, 0.35f, 0.3f, 1f);
         e.hp_Text = text;
-        label.AddComponent<Damage_Label>();
+        label.AddComponent<Damage_Label>().Prepare();
         label.SetActive(false);
     }
 

@@ -33,7 +33,7 @@ public sealed class HudSeeThrough : Behaviour
     {
         if (Fade == null) return;
         var cam = Camera.main;
-        HeroBehind = cam != null && (Behind(cam, Player.me != null ? Player.me.transform : null) || Behind(cam, Player_Magician.me != null ? Player_Magician.me.transform : null));
+        HeroBehind = cam != null && AnyHeroBehind(cam);
         float goal = HeroBehind ? SeeThroughAlpha : 1f;
         float a = Fade.alpha;
         if (a == goal) return;
@@ -41,17 +41,30 @@ public sealed class HudSeeThrough : Behaviour
         Fade.alpha = a < goal ? MathF.Min(goal, a + step) : MathF.Max(goal, a - step);
     }
 
-    bool Behind(Camera cam, Transform hero)
+    /// <summary>The points of both heroes' figures on screen are gathered first and each area then
+    /// tests them all against one frame, instead of finding and inverting every area's frame again
+    /// for every point.</summary>
+    bool AnyHeroBehind(Camera cam)
     {
-        if (hero == null || !hero.gameObject.activeInHierarchy) return false;
+        Span<Vector2> points = stackalloc Vector2[2 * BodyHeights.Length];
+        int n = AddFigure(cam, Player.me != null ? Player.me.transform : null, points, 0);
+        n = AddFigure(cam, Player_Magician.me != null ? Player_Magician.me.transform : null, points, n);
+        if (n == 0) return false;
+        var shown = points[..n];
+        for (int i = 0; i < Areas.Length; i++)
+            if (Areas[i] != null && Areas[i].isActiveAndEnabled && Areas[i].ContainsAnyScreenPoint(shown)) return true;
+        return false;
+    }
+
+    static int AddFigure(Camera cam, Transform hero, Span<Vector2> points, int n)
+    {
+        if (hero == null || !hero.gameObject.activeInHierarchy) return n;
         var feet = hero.position;
         for (int h = 0; h < BodyHeights.Length; h++)
         {
             var s = cam.WorldToScreenPoint(new Vector3(feet.X, feet.Y + BodyHeights[h], feet.Z));
-            var p = new Vector2(s.X, s.Y);
-            for (int i = 0; i < Areas.Length; i++)
-                if (Areas[i] != null && Areas[i].isActiveAndEnabled && Areas[i].ContainsScreenPoint(p)) return true;
+            points[n++] = new Vector2(s.X, s.Y);
         }
-        return false;
+        return n;
     }
 }

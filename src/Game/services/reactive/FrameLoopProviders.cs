@@ -15,12 +15,14 @@ public sealed class GameFrameProvider : FrameProvider
     readonly List<IFrameRunnerWorkItem> incoming = new(8);
     readonly object gate = new();
     long frame;
+    // Set under the lock when an item arrives, so that a frame with none takes no lock at all.
+    volatile bool anyIncoming;
 
     public override long GetFrameCount() => frame;
 
     public override void Register(IFrameRunnerWorkItem callback)
     {
-        lock (gate) incoming.Add(callback);
+        lock (gate) { incoming.Add(callback); anyIncoming = true; }
     }
 
     public int Count { get { lock (gate) return items.Count + incoming.Count; } }
@@ -28,9 +30,14 @@ public sealed class GameFrameProvider : FrameProvider
     internal void Run(long frameCount)
     {
         frame = frameCount;
-        lock (gate)
+        if (anyIncoming)
         {
-            if (incoming.Count > 0) { items.AddRange(incoming); incoming.Clear(); }
+            lock (gate)
+            {
+                items.AddRange(incoming);
+                incoming.Clear();
+                anyIncoming = false;
+            }
         }
         int w = 0;
         for (int r = 0; r < items.Count; r++)
@@ -57,6 +64,9 @@ public sealed class GameTimeProvider : TimeProvider
     readonly List<FrameTimer> firing = new(16);
     readonly object gate = new();
     long ticks; // real time since the provider started, in 100 ns
+    // No armed timer is due before this (in ticks): a frame earlier than that takes no lock and
+    // scans nothing. Only ever lowered outside a scan (arming), and worked out again by the scan.
+    long nextDue = long.MaxValue;
 
     public override DateTimeOffset GetUtcNow() => Epoch.AddTicks(Interlocked.Read(ref ticks));
     public override long GetTimestamp() => Interlocked.Read(ref ticks);
@@ -73,6 +83,7 @@ public sealed class GameTimeProvider : TimeProvider
     {
         if (seconds > 0) Interlocked.Add(ref ticks, (long)(seconds * TimeSpan.TicksPerSecond));
         long now = Interlocked.Read(ref ticks);
+        if (now < Interlocked.Read(ref nextDue)) return;
         lock (gate)
         {
             firing.Clear();
@@ -81,9 +92,24 @@ public sealed class GameTimeProvider : TimeProvider
         // A timer fires at most once per frame: a ticker sampled on frames never bunches its beats.
         for (int i = 0; i < firing.Count; i++) firing[i].Fire(now);
         firing.Clear();
+        // Firing moved the tickers on and dropped the one-shot timers: find the next due time
+        // among what is armed now (a timer armed meanwhile from another thread lowered it itself).
+        lock (gate)
+        {
+            long next = long.MaxValue;
+            for (int i = 0; i < timers.Count; i++) next = Math.Min(next, timers[i].DueAt);
+            Interlocked.Exchange(ref nextDue, next);
+        }
     }
 
-    void Arm(FrameTimer t) { lock (gate) if (!timers.Contains(t)) timers.Add(t); }
+    void Arm(FrameTimer t)
+    {
+        lock (gate)
+        {
+            if (!timers.Contains(t)) timers.Add(t);
+            if (t.DueAt < Interlocked.Read(ref nextDue)) Interlocked.Exchange(ref nextDue, t.DueAt);
+        }
+    }
     void Disarm(FrameTimer t) { lock (gate) timers.Remove(t); }
 
     sealed class FrameTimer : ITimer
@@ -100,6 +126,7 @@ public sealed class GameTimeProvider : TimeProvider
         }
 
         public bool Due(long now) => !disposed && dueAt <= now;
+        public long DueAt => disposed ? long.MaxValue : Interlocked.Read(ref dueAt);
 
         public bool Change(TimeSpan dueTime, TimeSpan period)
         {
