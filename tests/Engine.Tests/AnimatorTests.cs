@@ -400,6 +400,29 @@ public class AnimatorTests
         Assert.Equal(count, seen.Count); // every frame came up
     }
 
+    [Theory]
+    [InlineData(0.5f, 4)]
+    [InlineData(0.7f, 7)]
+    [InlineData(1f / 3, 9)]
+    [InlineData(0.45f, 10)]
+    [InlineData(0.001f, 5)]
+    [InlineData(100f, 37)]
+    [InlineData(1f / 60, 30)] // more frames than the clip has frame times at 60 Hz
+    public void AFramesStart_IsTheEarliestClipTimeThatShowsIt(float length, int count)
+    {
+        var frames = Enumerable.Range(0, count).Select(i => $"f{i}").ToArray();
+        var st = AnimatorController.Define("Frames").State("Play", length).Frames(frames).Build().State(0);
+        Assert.Equal(0f, st.FrameStart(0));
+        for (int k = 1; k < count; k++)
+        {
+            float start = st.FrameStart(k);
+            Assert.True(st.FrameAt(start) >= k, $"frame {k} starts at {start}, which shows {st.FrameAt(start)}");
+            Assert.True(st.FrameAt(MathF.BitDecrement(start)) < k, $"frame {k} already shows before {start}");
+        }
+        Assert.Equal(float.PositiveInfinity, st.FrameStart(count));
+        Assert.Equal(count - 1, st.FrameAt(length * 2)); // the last frame holds
+    }
+
     [Fact]
     public void BuilderMistakes_AreLogged_AndTheRestStillWorks()
     {

@@ -50,6 +50,64 @@ public class RoutineTests
         return (host, s);
     }
 
+    /// <summary>Waits for the end of the frame now and then, between frames where nothing waits for it;
+    /// one routine starts another from its end-of-frame step, and one starts in an update.</summary>
+    sealed class Ends : Behaviour
+    {
+        public readonly List<string> seen = new();
+        void Note(string what) => seen.Add($"{what}@{Time.frameCount}");
+
+        protected internal override void Update()
+        {
+            if (Time.frameCount == 6) StartCoroutine(Late());
+        }
+
+        public IEnumerator Now()
+        {
+            yield return null;
+            yield return null;
+            yield return Wait.EndOfFrame;
+            Note("end");
+            StartCoroutine(Again());
+            yield return null;
+            Note("next");
+            yield return Wait.EndOfFrame;
+            Note("end again");
+        }
+
+        IEnumerator Again()
+        {
+            Note("again starts");
+            yield return Wait.EndOfFrame; // the end of the next frame: this one's pass has been taken up
+            Note("again");
+        }
+
+        IEnumerator Late()
+        {
+            yield return Wait.EndOfFrame;
+            Note("late");
+            yield return Wait.EndOfFrame;
+            Note("late again");
+        }
+    }
+
+    [Fact]
+    public void EndOfFrameWaits_ResumeAtTheEndOfTheFrameTheyWereAskedIn_ComeAndGo()
+    {
+        var host = new HeadlessHost();
+        using var _ = host;
+        Ends e = null;
+        host.Load("ends", _ => e = new GameObject("e").AddComponent<Ends>());
+        host.Step(1);
+        int start = Time.frameCount;
+        e.StartCoroutine(e.Now());
+        host.Step(8);
+        string F(int n) => (start + n).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(new[] { $"end@{F(2)}", $"again starts@{F(2)}", $"next@{F(3)}", $"end again@{F(3)}", $"again@{F(3)}" },
+            e.seen.Where(x => !x.StartsWith("late")).ToArray());
+        Assert.Equal(new[] { "late@6", "late again@7" }, e.seen.Where(x => x.StartsWith("late")).ToArray());
+    }
+
     [Fact]
     public void FirstStepRunsAtOnceAndWaitsCountGameTime()
     {

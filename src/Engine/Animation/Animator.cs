@@ -245,8 +245,7 @@ public sealed class Animator : Component
         if (st == null) return;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime) : frameDeltaTime;
         if (dt <= 0) return; // paused: nothing moves, nothing is consumed
-        TryTransition(st);
-        st = current!;
+        if (recheck || st.hasTimedCandidates) { TryTransition(st); st = current!; }
         float delta = dt * (speed > 0 ? speed : 0) * st.Speed;
         Advance(st, delta);
     }
@@ -322,7 +321,7 @@ public sealed class Animator : Component
         else loopTime = b;
 
         // The time is final before any event runs, so a handler reads where the clip now is.
-        if (st.Events.Length != 0 && !FireAdvance(st, a, b, wraps, inclusive)) return;
+        if (st.hasEvents && !FireAdvance(st, a, b, wraps, inclusive)) return;
         ShowFrame(st);
     }
 
@@ -384,45 +383,24 @@ public sealed class Animator : Component
     }
 
     /// <summary>Shows the frame of <paramref name="st"/> (the current state) the clip has reached. The
-    /// frame changes a few times a second while this runs every frame, so the clip times that keep
-    /// the shown frame are kept too, and a frame that is still inside them costs two comparisons.</summary>
+    /// frame changes a few times a second while this runs every frame, so the clip times of the
+    /// shown frame are kept too (from the state's <see cref="AnimatorState.FrameStart"/>), and a
+    /// frame that stays costs two comparisons.</summary>
     void ShowFrame(AnimatorState st)
     {
-        var frames = st.Frames;
-        if (frames.Length == 0) return;
         if (loopTime >= frameFrom && loopTime < frameUntil) return;
-        int idx = FrameAt(st, loopTime);
-        if (idx == frameShown) return;
-        frameTarget ??= gameObject.GetComponent<SpriteRenderer>();
-        if (frameTarget == null) return;
-        frameShown = idx;
-        frameTarget.sprite = frames[idx];
-        FrameSpan(st, idx);
-    }
-
-    /// <summary>The frame shown at clip time <paramref name="t"/>: the played part of the clip (at most all
-    /// of it) in equal shares. Never smaller for a later time, which is what <see cref="FrameSpan"/> relies on.</summary>
-    static int FrameAt(AnimatorState st, float t)
-    {
-        int n = st.Frames.Length;
-        float p = t / st.Length;
-        if (p > 1) p = 1;
-        int idx = (int)(p * n);
-        return idx >= n ? n - 1 : idx;
-    }
-
-    /// <summary>Notes clip times around the present one that surely show frame <paramref name="k"/>:
-    /// the share's ends as estimated, each kept only if <see cref="FrameAt"/> agrees at it, else
-    /// the present time itself. Since the frame never goes down as time goes on, every time
-    /// between two that show <paramref name="k"/> shows it too.</summary>
-    void FrameSpan(AnimatorState st, int k)
-    {
-        int n = st.Frames.Length;
-        float from = k * st.Length / n;
-        frameFrom = from >= 0 && from <= loopTime && FrameAt(st, from) == k ? from : loopTime;
-        if (k == n - 1) { frameUntil = float.PositiveInfinity; return; } // the last frame holds past the end
-        float until = (k + 1) * st.Length / n;
-        frameUntil = until > loopTime && FrameAt(st, MathF.BitDecrement(until)) == k ? until : MathF.BitIncrement(loopTime);
+        if (!st.hasFrames) return;
+        var frames = st.Frames;
+        int idx = st.FrameAt(loopTime);
+        if (idx != frameShown)
+        {
+            frameTarget ??= gameObject.GetComponent<SpriteRenderer>();
+            if (frameTarget == null) return;
+            frameShown = idx;
+            frameTarget.sprite = frames[idx];
+        }
+        frameFrom = st.FrameStart(idx);
+        frameUntil = st.FrameStart(idx + 1);
     }
 
     void ForgetFrame()

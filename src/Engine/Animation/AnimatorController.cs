@@ -97,12 +97,52 @@ public sealed class AnimatorState
     /// <summary>The <see cref="candidates"/> with an exit time, in the same order: while no parameter
     /// changed and the state stayed, only these can come to pass, as the clip time moves on.</summary>
     internal AnimatorTransition[] timedCandidates = Array.Empty<AnimatorTransition>();
+    // What every frame asks first, kept with the clip's length and speed rather than behind the arrays.
+    internal bool hasTimedCandidates, hasEvents, hasFrames;
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
+
+    // frameStarts[k]: the earliest clip time that shows frame k or a later one; the last entry is infinite.
+    readonly float[] frameStarts;
 
     internal AnimatorState(string name, int index, float length, bool loop, float speed, AnimationEvent[] events, string[] frames)
     {
         Name = name; Index = index; Length = length; Loop = loop; Speed = speed; Events = events; Frames = frames;
+        hasEvents = events.Length > 0;
+        hasFrames = frames.Length > 0;
+        frameStarts = new float[frames.Length + 1];
+        for (int k = 1; k < frames.Length; k++) frameStarts[k] = EarliestShowing(k);
+        frameStarts[frames.Length] = float.PositiveInfinity; // the last frame holds past the end
+    }
+
+    /// <summary>The frame shown at clip time <paramref name="t"/> (0 ≤ t): the played part of the clip,
+    /// at most all of it, in equal shares. Never smaller for a later time: each step rounds the
+    /// same way whatever the time.</summary>
+    internal int FrameAt(float t)
+    {
+        int n = Frames.Length;
+        float p = t / Length;
+        if (p > 1) p = 1;
+        int idx = (int)(p * n);
+        return idx >= n ? n - 1 : idx;
+    }
+
+    /// <summary>The earliest clip time at which <see cref="FrameAt"/> gives frame <paramref name="k"/>
+    /// (0 for the first; infinite past the last), so that every time from it until the next frame's
+    /// start shows frame <paramref name="k"/>, to the last bit.</summary>
+    internal float FrameStart(int k) => frameStarts[k];
+
+    /// <summary>Searches the float values between 0 and the clip's length (for non-negative floats the
+    /// order of their bits is the order of their values) for the first one showing frame k or later.</summary>
+    float EarliestShowing(int k)
+    {
+        int lo = 0, hi = BitConverter.SingleToInt32Bits(Length); // FrameAt(Length) is the last frame
+        while (lo < hi)
+        {
+            int mid = lo + (hi - lo) / 2;
+            if (FrameAt(BitConverter.Int32BitsToSingle(mid)) >= k) hi = mid; else lo = mid + 1;
+        }
+        return BitConverter.Int32BitsToSingle(lo);
     }
 }
 
@@ -139,6 +179,7 @@ public sealed class AnimatorController
             list.AddRange(st.transitions);
             st.candidates = list.ToArray();
             st.timedCandidates = list.Where(t => t.HasExitTime).ToArray();
+            st.hasTimedCandidates = st.timedCandidates.Length > 0;
         }
     }
 

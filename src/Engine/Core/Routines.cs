@@ -95,6 +95,9 @@ public sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrame = new(32);
     bool needsCompact;
     int passDepth;
+    // Set when a routine yields a wait for the end of the frame, cleared when the end-of-frame pass
+    // takes them up: most frames no routine waits for it, and the pass need not look through them all.
+    bool endOfFrameAsked;
 
     public int Count { get { int n = 0; foreach (var c in running) if (c.alive) n++; return n; } }
 
@@ -210,6 +213,8 @@ public sealed class RoutineScheduler
 
     internal void RunEndOfFrame()
     {
+        if (!endOfFrameAsked) { Compact(); return; }
+        endOfFrameAsked = false;
         passDepth++;
         endOfFrame.Clear();
         for (int i = 0; i < running.Count; i++)
@@ -271,7 +276,7 @@ public sealed class RoutineScheduler
                 case WaitForSecondsRealtime r:
                     c.wait = WaitKind.RealTime; c.resumeAt = Time.unscaledTimeAsDouble + r.seconds; return;
                 case WaitForEndOfFrame:
-                    c.wait = WaitKind.EndOfFrame; return;
+                    c.wait = WaitKind.EndOfFrame; endOfFrameAsked = true; return;
                 case Coroutine other:
                     if (!other.alive) continue;
                     c.wait = WaitKind.Routine; c.waitingOn = other; return;
