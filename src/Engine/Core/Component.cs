@@ -3,12 +3,26 @@ namespace SlimeDepths.Engine;
 /// <summary>Anything attached to a <see cref="GameObject"/>.</summary>
 public abstract class Component
 {
+    GameObject gameObject_ = null!;
+    Transform transform_ = null!;
+
     /// <summary>The object this component was added to; set by AddComponent before anything sees the component.</summary>
-    public GameObject gameObject { get; internal set; } = null!;
+    public GameObject gameObject
+    {
+        get => gameObject_;
+        internal set
+        {
+            gameObject_ = value;
+            // The object's own transform is made before the object has it in its field.
+            transform_ = this as Transform ?? value.transform;
+        }
+    }
     /// <summary>The contact messages this component listens to (behaviours take them from their
     /// type), so a contact is told past every other component without a type test.</summary>
     internal byte contactMessages;
-    public Transform transform => gameObject.transform;
+    /// <summary>The object's transform, kept here: components read it all the time, and this
+    /// spares going through the object each time.</summary>
+    public Transform transform => transform_;
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
     public bool CompareTag(string t) => gameObject.tag == t;

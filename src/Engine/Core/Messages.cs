@@ -82,13 +82,15 @@ internal static class Messages
 
     // Private methods of base types are receivers too, hence the walk through BaseType.
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour is annotated to keep the methods of every type derived from it, and the walk stops at Behaviour.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "GetMember is asked for methods only (MemberTypes.Method), which Behaviour's annotation keeps; the other kinds it could name are not asked for.")]
     static Entry Resolve([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         MethodInfo? m0 = null, m1 = null;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(Declared))
-                if (m.Name == name) Consider(m, ref m0, ref m1);
+            // Asked by name, so that only the methods of that name are looked at (and made).
+            foreach (var member in t.GetMember(name, MemberTypes.Method, Declared))
+                if (member is MethodInfo m) Consider(m, ref m0, ref m1);
         }
         return Build(m0, m1);
     }

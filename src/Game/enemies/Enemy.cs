@@ -255,8 +255,9 @@ public partial class Enemy : Behaviour
     /// <summary>Keeps the slime inside the arena; lower slimes are drawn in front of higher ones.</summary>
     public void Z_Update()
     {
-        var p = transform.position;
-        transform.position = new Vector3(Mathf.Clamp(p.X, -4f, 4f), Mathf.Clamp(p.Y, -2f, Arena_Top), Mathf.Clamp(p.Y * 0.5f, -1f, 1.5f));
+        var t = transform;
+        var p = t.position;
+        t.position = new Vector3(Mathf.Clamp(p.X, -4f, 4f), Mathf.Clamp(p.Y, -2f, Arena_Top), Mathf.Clamp(p.Y * 0.5f, -1f, 1.5f));
     }
 
     protected override void Update()
