@@ -78,7 +78,6 @@ internal sealed class ContactTable
     {
         while (pool.Count + list.Count < contacts) pool.Push(new Contact());
         if (list.Capacity < contacts) list.Capacity = contacts;
-        byKey.EnsureCapacity(contacts);
         while (collisions.Count < 4) collisions.Push(new Collision2D());
     }
 
