@@ -182,6 +182,76 @@ public class UiRelayoutTests
         Assert.True(hits > 100, $"{change}: only {hits} points hit anything");
     }
 
+    /// <summary>Showing and hiding objects takes their nodes out of the layout or puts them in
+    /// without a new layout; after every step the node list is exactly what a layout from scratch
+    /// makes: the same order (depth, then hierarchy), parents, subtrees and frames. Hidden objects
+    /// moved meanwhile are placed where their transforms are when shown again.</summary>
+    [Fact]
+    public void Showing_and_hiding_objects_leaves_the_layout_a_fresh_layout_would_make()
+    {
+        var objects = new List<GameObject>();
+        UIRoot root = null;
+        using var host = Ui.Scene(r =>
+        {
+            root = r.GetComponent<UIRoot>();
+            int[] depths = { 0, 2, 1, 0, 2 };
+            for (int i = 0; i < depths.Length; i++)
+            {
+                var top = Ui.Add<UISprite>(r, $"top{i}", -400 + 170 * i, 100, 120, 80);
+                top.depth = depths[i];
+                objects.Add(top.gameObject);
+                var group = new GameObject($"group{i}", top.transform); // a plain object between widgets
+                group.transform.localPosition = new Vector3(5, -5, 0);
+                objects.Add(group);
+                for (int j = 0; j < 3; j++)
+                {
+                    var leaf = Ui.Add<UISprite>(group.transform, $"leaf{i}.{j}", 10 * j, -20 * j, 30, 30);
+                    leaf.depth = (i + j) % 2;
+                    objects.Add(leaf.gameObject);
+                }
+            }
+            objects[3].SetActive(false);
+            objects[11].SetActive(false);
+        });
+        host.Step(2);
+        int layouts = root.layoutCount;
+        var rng = new Random(12345);
+        for (int step = 0; step < 200; step++)
+        {
+            var go = objects[rng.Next(objects.Count)];
+            if (!go.activeInHierarchy && rng.Next(3) == 0)
+                go.transform.localPosition += new Vector3(7, -3, 0); // moved while hidden
+            go.SetActive(!go.activeSelf);
+            if (step % 7 == 0) host.Step(); // some changes meet a frame's layout, some the next change
+            root.Layout();
+            string spliced = Nodes(root);
+            root.MarkLayoutDirty();
+            root.Layout();
+            Assert.Equal(Nodes(root), spliced);
+            layouts++;
+        }
+        Assert.Equal(layouts, root.layoutCount); // only the layouts made from scratch for the comparison
+    }
+
+    /// <summary>The node list, one line per node, with everything a node holds.</summary>
+    static string Nodes(UIRoot root)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < root.NodeCount; i++)
+        {
+            ref readonly var n = ref root.Node(i);
+            var f = n.frame;
+            sb.Append(i).Append(' ').Append(n.transform.gameObject.name)
+              .Append(" parent=").Append(n.parent < 0 ? "-" : root.Node(n.parent).transform.gameObject.name)
+              .Append(" size=").Append(n.end - i)
+              .Append(" index=").Append(n.transform.uiIndex).Append('/').Append(n.widget?.layoutIndex ?? i)
+              .Append(' ').Append(f.ToScreen).Append(' ').Append(f.Logical).Append(' ').Append(f.Min).Append(' ').Append(f.Max)
+              .Append(' ').Append(f.Tint.a).Append(' ').Append(f.Rotation).Append(' ').Append(f.Scale)
+              .Append(' ').Append(n.hitMin).Append(' ').Append(n.hitMax).Append('\n');
+        }
+        return sb.ToString();
+    }
+
     /// <summary>The topmost visible widget whose rectangle holds the point, testing every laid-out node.</summary>
     static UIWidget ExactlyAt(UIRoot root, Vector2 screen)
     {

@@ -52,7 +52,7 @@ public sealed class GameObject
     {
         if (activeSelf_ == value || destroyed) return;
         activeSelf_ = value;
-        transform.MarkUILayout();
+        UI.UIRoot.ActiveChanged(transform);
         if (scene != null && scene.IsLive) scene.Activation.Refresh(this);
     }
 

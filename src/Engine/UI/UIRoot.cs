@@ -47,7 +47,23 @@ public sealed class UIRoot : Behaviour
     internal UIFrame FrameAt(int i) => nodes[i].frame;
     internal bool IsCurrent(UIWidget w) => w.layoutStamp == stamp && w.layoutIndex < count && nodes[w.layoutIndex].widget == w;
 
-    protected internal override void OnEnable() { layoutDirty = true; registered = true; UISystem.Current?.Register(this); }
+    protected internal override void OnEnable()
+    {
+        layoutDirty = true; registered = true; UISystem.Current?.Register(this);
+        // Room for every object below, shown or not, now (the scene's load) rather than by
+        // doubling during the first layout, which is the first frame of play.
+        int all = CountTree(transform);
+        if (nodes.Length < all) nodes = new UINode[all];
+        if (scratch.Capacity < all) scratch.Capacity = all;
+    }
+
+    static int CountTree(Transform t)
+    {
+        int n = 1;
+        var ch = t.children;
+        for (int i = 0; i < ch.Count; i++) n += CountTree(ch[i]);
+        return n;
+    }
     protected internal override void OnDisable() { registered = false; UISystem.Current?.Unregister(this); }
 
     /// <summary>Screen pixels (origin top-left, y down) to root space (origin at the centre, y up).</summary>
@@ -68,12 +84,140 @@ public sealed class UIRoot : Behaviour
 
     /// <summary>A placed object moved, turned, scaled or changed its rectangle: only it and what is
     /// below it are placed again.</summary>
+    /// <remarks>An object of this hierarchy that is not in the layout is hidden (it or an
+    /// ancestor): it is placed from its transforms when it is shown, so moving it costs nothing.
+    /// Everything else that changes what the layout holds (a new child, a reparenting, a sibling
+    /// order) marks the hierarchy for a new layout.</remarks>
     internal void MarkMoved(Transform t)
     {
         if (layoutDirty || t.uiQueued) return;
-        if (t.uiIndex < 0 || t.uiIndex >= count || nodes[t.uiIndex].transform != t) { layoutDirty = true; return; }
+        if (t.uiIndex < 0 || t.uiIndex >= count || nodes[t.uiIndex].transform != t) return;
         t.uiQueued = true;
         moved.Add(t);
+    }
+
+    /// <summary>An object was shown or hidden (its own active flag changed). When its parent is in
+    /// a layout that is otherwise current, its nodes are taken out of it or put into it where a new
+    /// layout would put them, instead of laying the whole hierarchy out again: pooled effects and
+    /// pickups flying to the HUD come and go many times a second. Anything unexpected falls back to
+    /// a new layout.</summary>
+    internal static void ActiveChanged(Transform t)
+    {
+        var own = t.uiOwner;
+        var root = t.parent_?.uiOwner;
+        if (root == null || !root.Splice(t)) { t.MarkUILayout(); return; }
+        if (own != null && own != root) own.MarkLayoutDirty();
+    }
+
+    /// <summary>Takes <paramref name="t"/>'s nodes out (hidden) or puts them in (shown); false when
+    /// the layout does not hold what it should and must be made afresh.</summary>
+    bool Splice(Transform t)
+    {
+        if (layoutDirty || laidMeasure != TextMeasure.Version) return true; // a new layout comes anyway
+        var p = t.parent_!;
+        int pi = p.uiIndex;
+        if (pi < 0 || pi >= count || nodes[pi].transform != p) return true; // the parent is hidden: nothing shown changes
+        int ti = t.uiIndex;
+        bool laid = ti > pi && ti < count && nodes[ti].transform == t;
+        if (!t.gameObject.activeSelf)
+        {
+            if (!laid || nodes[ti].parent != pi) return false;
+            RemoveNodes(ti);
+        }
+        else
+        {
+            if (laid) return false;
+            int at = InsertionPoint(pi, t);
+            if (at < 0) return false;
+            InsertNodes(at, pi, t);
+        }
+        partialCount++;
+        return true;
+    }
+
+    /// <summary>Where a new layout would put <paramref name="t"/> among the laid-out children of the
+    /// node <paramref name="pi"/>: after every shown sibling that sorts before it (lower depth, or the
+    /// same depth and earlier in the hierarchy). -1 when a shown sibling is missing from the layout.</summary>
+    int InsertionPoint(int pi, Transform t)
+    {
+        var siblings = nodes[pi].transform.children;
+        int depth = DepthOf(t), at = pi + 1;
+        bool afterT = false;
+        for (int j = 0; j < siblings.Count; j++)
+        {
+            var c = siblings[j];
+            if (c == t) { afterT = true; continue; }
+            if (!c.gameObject.activeSelf) continue;
+            int ci = c.uiIndex;
+            if (ci <= pi || ci >= count || nodes[ci].transform != c || nodes[ci].parent != pi) return -1;
+            int d = DepthOf(c);
+            if ((d < depth || (d == depth && !afterT)) && nodes[ci].end > at) at = nodes[ci].end;
+        }
+        return at;
+    }
+
+    UINode[] spare = new UINode[16];
+
+    /// <summary>Lays <paramref name="t"/>'s subtree out at the end of the node list, then moves it to
+    /// <paramref name="at"/>; the nodes after that point shift along and the ancestors' subtrees grow.</summary>
+    void InsertNodes(int at, int pi, Transform t)
+    {
+        int start = count;
+        var w = WidgetOn(t.gameObject);
+        int ni = Add(t, w, UIFrame.Compose(nodes[pi].frame, t, w), pi);
+        VisitChildren(ni, t);
+        nodes[ni].end = count;
+        int k = count - start;
+        if (at < start)
+        {
+            if (spare.Length < k) spare = new UINode[Math.Max(k, spare.Length * 2)];
+            Array.Copy(nodes, start, spare, 0, k);
+            Array.Copy(nodes, at, nodes, at + k, start - at);
+            Array.Copy(spare, 0, nodes, at, k);
+            Array.Clear(spare, 0, k);
+            int shift = at - start;
+            for (int i = at; i < at + k; i++)
+            {
+                ref var n = ref nodes[i];
+                if (n.parent != pi) n.parent += shift;
+                n.end += shift;
+                Reindex(i);
+            }
+            for (int i = at + k; i < count; i++)
+            {
+                ref var n = ref nodes[i];
+                if (n.parent >= at) n.parent += k;
+                n.end += k;
+                Reindex(i);
+            }
+        }
+        for (int a = pi; a >= 0; a = nodes[a].parent) nodes[a].end += k;
+    }
+
+    /// <summary>Takes the subtree at <paramref name="s"/> out of the node list; the nodes after it
+    /// shift back and the ancestors' subtrees shrink.</summary>
+    void RemoveNodes(int s)
+    {
+        int e = nodes[s].end, k = e - s;
+        for (int i = s; i < e; i++) nodes[i].transform.uiIndex = -1;
+        for (int a = nodes[s].parent; a >= 0; a = nodes[a].parent) nodes[a].end -= k;
+        Array.Copy(nodes, e, nodes, s, count - e);
+        count -= k;
+        Array.Clear(nodes, count, k);
+        for (int i = s; i < count; i++)
+        {
+            ref var n = ref nodes[i];
+            if (n.parent >= e) n.parent -= k;
+            n.end -= k;
+            Reindex(i);
+        }
+    }
+
+    void Reindex(int i)
+    {
+        ref var n = ref nodes[i];
+        n.transform.uiIndex = i;
+        if (n.widget != null) n.widget.layoutIndex = i;
     }
 
     /// <summary>The frame <paramref name="t"/> was laid out with, when the current transforms still
