@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # End-to-end smoke run of the real program: a window under Xvfb that boots through the splash to
 # the title and saves a screenshot, which must be a 1280x720 frame that is not blank; and a
-# headless run that must exit cleanly with its summary line.
+# headless run that must exit cleanly with its summary line; neither may log an error.
+# usage: tests/e2e/smoke.sh [PROGRAM]   (default: the program ./play runs)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/common.sh"
@@ -28,4 +29,6 @@ on_xvfb 120 \
 [ -f "$out/title.png" ] || fail "no screenshot written"
 grep -q "Scene loaded: Title" "$out/window.log" || fail "the splash did not lead to the title"
 python3 "$here/pngcheck.py" "$out/title.png" 1280 720 || fail "title screenshot is blank"
+# The game logs what went wrong as "ERROR ..." lines; a clean start and run log none.
+if grep -h '^ERROR ' "$out/headless.log" "$out/window.log" >&2; then fail "the runs logged errors (above)"; fi
 echo "e2e: ok"
