@@ -20,8 +20,14 @@ public sealed class Camera : Behaviour
     {
         get
         {
+            // Asked several times a frame (the HUD's see-through clusters, drawing): an indexed
+            // loop, without the list enumerator's calls.
             Camera? best = null;
-            foreach (var c in all) if (c.tag == "MainCamera" && (best == null || c.depth < best.depth)) best = c;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var c = all[i];
+                if (c.tag == "MainCamera" && (best == null || c.depth < best.depth)) best = c;
+            }
             return best;
         }
     }

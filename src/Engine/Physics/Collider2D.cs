@@ -23,6 +23,8 @@ public abstract class Collider2D : Component
     internal Physics2DSystem? system;
     internal bool registered, inSweep;
     internal int index = -1;
+    /// <summary>How many ignored pairs name this collider: the pair table is consulted only when both sides have some.</summary>
+    internal int ignoredPairs;
     internal Rigidbody2D? body;
     /// <summary>Whether this collider is in this step's simulation (false for non-simulated bodies).</summary>
     internal bool participates;
@@ -32,6 +34,8 @@ public abstract class Collider2D : Component
     /// <summary>First of this collider's contacts (ended ones stay linked until the table is
     /// compacted), so ending them when it goes away costs its own contacts, not every contact of the world.</summary>
     internal Contact? firstContact;
+    /// <summary>How many contacts <see cref="firstContact"/>'s list holds, so a pair is looked up in the shorter list.</summary>
+    internal int linkedContacts;
 
     /// <summary>Disabling ends the collider's contacts at once, like deactivating its object.</summary>
     public bool enabled

@@ -13,6 +13,9 @@ internal sealed class Contact
     /// <summary>Which sides were told the contact began: only they are told it ended.</summary>
     public bool toldA, toldB;
     public bool dead;
+    /// <summary>Whether this is the pair's current contact, the one lookups find. A pair that turned
+    /// from trigger to solid (or back) has a new current contact while the old one waits for its end.</summary>
+    public bool current;
     /// <summary>From a towards b.</summary>
     public Vector2 normal, point;
     /// <summary>Velocity of b's body minus a's.</summary>
@@ -29,8 +32,8 @@ internal sealed class Contact
     {
         var x = a!; var y = b!;
         prevA = prevB = null;
-        nextA = x.firstContact; x.firstContact = this; nextA?.SetPrev(x, this);
-        nextB = y.firstContact; y.firstContact = this; nextB?.SetPrev(y, this);
+        nextA = x.firstContact; x.firstContact = this; nextA?.SetPrev(x, this); x.linkedContacts++;
+        nextB = y.firstContact; y.firstContact = this; nextB?.SetPrev(y, this); y.linkedContacts++;
     }
 
     public void Unlink()
@@ -44,26 +47,39 @@ internal sealed class Contact
     {
         if (prev == null) side.firstContact = next; else prev.SetNext(side, next);
         next?.SetPrev(side, prev);
+        side.linkedContacts--;
     }
 }
 
 /// <summary>
 /// The contacts of the running world and their begin / stay / end messages. Contacts live in a
-/// list (delivery order) and a key table (lookup); both are reused and ended contacts go back to
-/// a pool, so steady play allocates nothing. Ending a contact only marks it: the list is compacted
-/// after delivery, which keeps delivery safe when a callback deactivates objects.
+/// list (delivery order) and in both colliders' own lists (lookup: a pair is found by walking the
+/// shorter of the two, a handful of contacts, which is cheaper than a hash table that every begin
+/// and end would also have to update). Ended contacts go back to a pool, so steady play allocates
+/// nothing. Ending a contact only marks it: the list is compacted after delivery, which keeps
+/// delivery safe when a callback deactivates objects.
 /// </summary>
 internal sealed class ContactTable
 {
     readonly List<Contact> list = new(256);
-    readonly Dictionary<long, Contact> byKey = new(512);
     readonly Stack<Contact> pool = new(256);
     readonly Stack<Collision2D> collisions = new(4);
     int deadCount;
+    int currentCount;
     bool delivering;
     int ending;
 
-    public int Count => byKey.Count;
+    /// <summary>Touching pairs (a pair that just changed kind counts once).</summary>
+    public int Count => currentCount;
+
+    /// <summary>Makes contact records up front, so that <paramref name="contacts"/> can touch at
+    /// once without the pool growing in the middle of play.</summary>
+    public void Reserve(int contacts)
+    {
+        while (pool.Count + list.Count < contacts) pool.Push(new Contact());
+        if (list.Capacity < contacts) list.Capacity = contacts;
+        while (collisions.Count < 4) collisions.Push(new Collision2D());
+    }
 
     /// <summary>Contacts begun, continued and ended so far (benchmarks read them).</summary>
     public long Begun, Stayed, Ended;
@@ -71,7 +87,17 @@ internal sealed class ContactTable
     public static long Key(Collider2D x, Collider2D y) =>
         x.id < y.id ? ((long)x.id << 32) | (uint)y.id : ((long)y.id << 32) | (uint)x.id;
 
-    public bool IsTouching(Collider2D x, Collider2D y) => byKey.ContainsKey(Key(x, y));
+    public bool IsTouching(Collider2D x, Collider2D y) => Find(x, y) != null;
+
+    /// <summary>The pair's current contact, from the list of whichever side has fewer.</summary>
+    static Contact? Find(Collider2D x, Collider2D y)
+    {
+        var side = x.linkedContacts <= y.linkedContacts ? x : y;
+        long key = Key(x, y);
+        for (var c = side.firstContact; c != null; c = c.Next(side))
+            if (c.key == key && c.current) return c;
+        return null;
+    }
 
     public bool IsTouchingLayers(Collider2D c, int mask)
     {
@@ -90,7 +116,8 @@ internal sealed class ContactTable
     {
         if (x.id > y.id) { (x, y) = (y, x); normal = -normal; relVelYminusX = -relVelYminusX; }
         long key = ((long)x.id << 32) | (uint)y.id;
-        if (byKey.TryGetValue(key, out var c))
+        var c = Find(x, y);
+        if (c != null)
         {
             if (c.trigger == trigger)
             {
@@ -99,20 +126,27 @@ internal sealed class ContactTable
             }
             // The pair turned from trigger to solid or back: the old kind ends (it is not seen this
             // step) and the new kind begins.
-            byKey.Remove(key);
+            c.current = false;
+            currentCount--;
         }
         c = pool.Count > 0 ? pool.Pop() : new Contact();
         c.a = x; c.b = y; c.key = key; c.trigger = trigger; c.seen = step;
-        c.toldA = c.toldB = false; c.dead = false;
+        c.toldA = c.toldB = false; c.dead = false; c.current = true;
         c.normal = normal; c.point = point; c.relativeVelocity = relVelYminusX;
         list.Add(c);
-        byKey[key] = c;
+        currentCount++;
         c.Link();
     }
 
-    /// <summary>Whether the pair touched in an earlier step and has not ended since.</summary>
-    public bool Touching(Collider2D x, Collider2D y, bool trigger) =>
-        byKey.TryGetValue(Key(x, y), out var c) && !c.dead && c.trigger == trigger;
+    /// <summary>A solid pair within the skin stays touching, when it touched in an earlier step and
+    /// has not ended since; <paramref name="normal"/> points from x to y.</summary>
+    public void KeepTouching(Collider2D x, Collider2D y, int step, Vector2 normal, Vector2 point, Vector2 relVelYminusX)
+    {
+        var c = Find(x, y);
+        if (c == null || c.dead || c.trigger) return;
+        if (x.id > y.id) { normal = -normal; relVelYminusX = -relVelYminusX; }
+        c.seen = step; c.normal = normal; c.point = point; c.relativeVelocity = relVelYminusX;
+    }
 
     /// <summary>Tells every contact's parties what happened this step: begin (first step), stay
     /// (every later step), end (the first step it was not found).</summary>
@@ -190,7 +224,7 @@ internal sealed class ContactTable
         c.dead = true;
         deadCount++;
         Ended++;
-        if (byKey.TryGetValue(c.key, out var k) && k == c) byKey.Remove(c.key);
+        if (c.current) { c.current = false; currentCount--; }
         if (tellA && c.toldA) Tell(c, toA: true, Message.Exit);
         if (tellB && c.toldB) Tell(c, toA: false, Message.Exit);
     }
@@ -258,7 +292,9 @@ internal sealed class ContactTable
             if ((comps[i].contactMessages & (1 << (int)m)) == 0) continue;
             var b = (Behaviour)comps[i];
             if (!b.awoken) continue;
-            AllocationProbe.Open();
+            // The probe is asked first: this runs for every contact in every step.
+            bool probe = AllocationProbe.IsOn;
+            if (probe) AllocationProbe.Open();
             try
             {
                 if (m == Message.Enter) b.OnTriggerEnter2D(other);
@@ -266,7 +302,7 @@ internal sealed class ContactTable
                 else b.OnTriggerExit2D(other);
             }
             catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnTrigger{m}2D"); }
-            AllocationProbe.Close(b, "trigger contact");
+            if (probe) AllocationProbe.Close(b, "trigger contact");
         }
     }
 
@@ -278,7 +314,8 @@ internal sealed class ContactTable
             if ((comps[i].contactMessages & (8 << (int)m)) == 0) continue;
             var b = (Behaviour)comps[i];
             if (!b.awoken) continue;
-            AllocationProbe.Open();
+            bool probe = AllocationProbe.IsOn;
+            if (probe) AllocationProbe.Open();
             try
             {
                 if (m == Message.Enter) b.OnCollisionEnter2D(col);
@@ -286,7 +323,7 @@ internal sealed class ContactTable
                 else b.OnCollisionExit2D(col);
             }
             catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnCollision{m}2D"); }
-            AllocationProbe.Close(b, "collision contact");
+            if (probe) AllocationProbe.Close(b, "collision contact");
         }
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace SlimeDepths.Engine;
 
@@ -39,11 +41,21 @@ public sealed class Physics2DSystem : EngineSystem
     readonly List<Collider2D> colliders = new(512);
     readonly List<Collider2D> subtreeScratch = new(16);
     /// <summary>The broad phase's order: intervals on the sweep axis kept in flat entries so the
-    /// inner loop reads contiguous memory, and kept sorted from step to step.</summary>
+    /// inner loop reads contiguous memory, and kept sorted from step to step. Entries hold no
+    /// references (the collider is found through its slot), so sorting them moves plain numbers.</summary>
     SweepEntry[] sweep = new SweepEntry[512];
     int sweepCount;
+    /// <summary>The collider of each slot an entry names; freed slots are reused.</summary>
+    Collider2D?[] slots = new Collider2D?[512];
+    int slotCount;
+    readonly Stack<int> freeSlots = new(64);
     bool sweepHasHoles;
     float[] sweepKeys = new float[512];
+    /// <summary>The sweep's start and cross-axis interval of each entry, in sweep order, laid out
+    /// one after another so that the broad phase compares <see cref="Lanes"/> entries at once
+    /// (padded by that much so a load at the last entry stays inside).</summary>
+    float[] laneMin = new float[512 + Lanes], laneCrossMin = new float[512 + Lanes], laneCrossMax = new float[512 + Lanes];
+    const int Lanes = 4;
     /// <summary>0 sweeps along x, 1 along y. Side-view floors spread along x, so x is the start;
     /// the other axis is tried now and then and kept when it costs less (see <see cref="ChooseAxis"/>).</summary>
     int sweepAxis;
@@ -74,7 +86,15 @@ public sealed class Physics2DSystem : EngineSystem
         if (!c.inSweep)
         {
             if (sweepCount == sweep.Length) Array.Resize(ref sweep, sweep.Length * 2);
-            sweep[sweepCount++] = new SweepEntry { collider = c };
+            int slot;
+            if (freeSlots.Count > 0) slot = freeSlots.Pop();
+            else
+            {
+                if (slotCount == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+                slot = slotCount++;
+            }
+            slots[slot] = c;
+            sweep[sweepCount++] = new SweepEntry { slot = slot };
             c.inSweep = true;
         }
     }
@@ -99,7 +119,14 @@ public sealed class Physics2DSystem : EngineSystem
         if (ignoredPairs.Count == 0) return;
         keyScratch.Clear();
         foreach (var kv in ignoredPairs) if (kv.Value.a == c || kv.Value.b == c) keyScratch.Add(kv.Key);
-        for (int i = 0; i < keyScratch.Count; i++) ignoredPairs.Remove(keyScratch[i]);
+        for (int i = 0; i < keyScratch.Count; i++) RemoveIgnoredPair(keyScratch[i]);
+    }
+
+    void RemoveIgnoredPair(long key)
+    {
+        if (!ignoredPairs.Remove(key, out var pair)) return;
+        pair.a.ignoredPairs--;
+        pair.b.ignoredPairs--;
     }
 
     internal void AddBody(Rigidbody2D rb)
@@ -159,8 +186,8 @@ public sealed class Physics2DSystem : EngineSystem
     {
         if (c1 == null || c2 == null || c1 == c2) { Log.Error("IgnoreCollision needs two different colliders"); return; }
         long key = ContactTable.Key(c1, c2);
-        if (ignore) ignoredPairs[key] = (c1, c2);
-        else ignoredPairs.Remove(key);
+        if (!ignore) { RemoveIgnoredPair(key); return; }
+        if (ignoredPairs.TryAdd(key, (c1, c2))) { c1.ignoredPairs++; c2.ignoredPairs++; }
     }
 
     public bool GetIgnoreCollision(Collider2D c1, Collider2D c2) =>
@@ -201,7 +228,7 @@ public sealed class Physics2DSystem : EngineSystem
             keyScratch.Clear();
             foreach (var kv in ignoredPairs)
                 if (kv.Value.a.gameObject.Scene == scene || kv.Value.b.gameObject.Scene == scene) keyScratch.Add(kv.Key);
-            for (int i = 0; i < keyScratch.Count; i++) ignoredPairs.Remove(keyScratch[i]);
+            for (int i = 0; i < keyScratch.Count; i++) RemoveIgnoredPair(keyScratch[i]);
         }
     }
 
@@ -257,27 +284,45 @@ public sealed class Physics2DSystem : EngineSystem
     void UpdateShapes()
     {
         if (sweepHasHoles) CompactSweep();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var rb = c.body;
-            c.participates = rb == null || (rb.registered && rb.simulated);
-            if (!c.participates) continue;
-            c.ComputeShape(out c.shape);
-            if (rb != null) c.relToBody = c.shape.center - rb.simPosition;
-        }
-        bool alongX = sweepAxis == 0;
+        bool alongX = sweepAxis == 0, anyLayer = false;
+        // Once compacted, the sweep holds exactly the registered colliders.
         for (int i = 0; i < sweepCount; i++)
         {
             ref var e = ref sweep[i];
-            var c = e.collider;
-            ref readonly var s = ref c.shape;
-            e.participates = c.participates;
-            e.moves = c.participates && c.body != null && c.body.bodyType != RigidbodyType2D.Static;
-            // Boxes grown by the skin, so pairs pushed just apart are still candidates.
-            const float g = ContactSkin;
-            if (alongX) { e.min = s.min.X - g; e.max = s.max.X + g; e.crossMin = s.min.Y - g; e.crossMax = s.max.Y + g; }
-            else { e.min = s.min.Y - g; e.max = s.max.Y + g; e.crossMin = s.min.X - g; e.crossMax = s.max.X + g; }
+            var c = slots[e.slot]!;
+            var rb = c.body;
+            c.participates = rb == null || (rb.registered && rb.simulated);
+            if (c.participates)
+            {
+                c.ComputeShape(out c.shape);
+                if (rb != null) c.relToBody = c.shape.center - rb.simPosition;
+            }
+            e.flags = PairFlags(c);
+            var layer = c.gameObject.layer;
+            if (ValidLayer(layer)) { e.layerBit = 1u << layer; e.meets = layerCollides[layer]; }
+            else { e.layerBit = 0; e.meets = 0; e.flags |= SweepEntry.AnyLayer; anyLayer = true; }
+            e.body = c.body != null ? c.body.index : -1;
+            SetInterval(ref e, c.shape, alongX);
+            // A collider out of the simulation, or on a layer that meets none (the arena's tap area
+            // spans the whole floor), can pair with nothing: an empty cross interval lets the sweep
+            // pass it over at the first test, whichever side of a pair it is on.
+            if ((e.flags & SweepEntry.Participates) == 0 || e.meets == 0)
+            {
+                e.flags |= SweepEntry.MeetsNone;
+                e.crossMin = float.PositiveInfinity;
+                e.crossMax = float.NegativeInfinity;
+            }
+        }
+        if (anyLayer)
+        {
+            // A layer outside the matrix meets every layer, even one that meets no other.
+            for (int i = 0; i < sweepCount; i++)
+            {
+                ref var e = ref sweep[i];
+                if ((e.flags & SweepEntry.Participates) == 0 || (e.flags & SweepEntry.MeetsNone) == 0) continue;
+                e.flags &= unchecked((byte)~SweepEntry.MeetsNone);
+                SetInterval(ref e, slots[e.slot]!.shape, alongX);
+            }
         }
         if (resort)
         {
@@ -286,17 +331,56 @@ public sealed class Physics2DSystem : EngineSystem
             if (sweepKeys.Length < sweepCount) sweepKeys = new float[sweep.Length];
             for (int i = 0; i < sweepCount; i++) sweepKeys[i] = sweep[i].min;
             Array.Sort(sweepKeys, sweep, 0, sweepCount);
-            return;
         }
-        // Insertion sort: the order barely changes between steps, so this is close to linear.
-        for (int i = 1; i < sweepCount; i++)
+        else
         {
-            if (sweep[i - 1].min <= sweep[i].min) continue;
-            var e = sweep[i];
-            int j = i - 1;
-            while (j >= 0 && sweep[j].min > e.min) { sweep[j + 1] = sweep[j]; j--; }
-            sweep[j + 1] = e;
+            // Insertion sort: the order barely changes between steps, so this is close to linear.
+            for (int i = 1; i < sweepCount; i++)
+            {
+                if (sweep[i - 1].min <= sweep[i].min) continue;
+                var e = sweep[i];
+                int j = i - 1;
+                while (j >= 0 && sweep[j].min > e.min) { sweep[j + 1] = sweep[j]; j--; }
+                sweep[j + 1] = e;
+            }
         }
+        if (laneMin.Length < sweepCount + Lanes)
+        {
+            laneMin = new float[sweep.Length + Lanes];
+            laneCrossMin = new float[sweep.Length + Lanes];
+            laneCrossMax = new float[sweep.Length + Lanes];
+        }
+        for (int i = 0; i < sweepCount; i++)
+        {
+            ref readonly var e = ref sweep[i];
+            laneMin[i] = e.min; laneCrossMin[i] = e.crossMin; laneCrossMax[i] = e.crossMax;
+        }
+    }
+
+    /// <summary>The shape's box grown by the skin, so pairs pushed just apart are still candidates.</summary>
+    static void SetInterval(ref SweepEntry e, in Shape s, bool alongX)
+    {
+        const float g = ContactSkin;
+        if (alongX) { e.min = s.min.X - g; e.max = s.max.X + g; e.crossMin = s.min.Y - g; e.crossMax = s.max.Y + g; }
+        else { e.min = s.min.Y - g; e.max = s.max.Y + g; e.crossMin = s.min.X - g; e.crossMax = s.max.X + g; }
+    }
+
+    /// <summary>What <see cref="FindContacts"/> needs to know of a collider to rule a pair out
+    /// without touching the objects (the rules of <see cref="CanMeet"/>, as bits).</summary>
+    static byte PairFlags(Collider2D c)
+    {
+        if (!c.participates) return 0;
+        int f = SweepEntry.Participates;
+        if (c.isTrigger) f |= SweepEntry.Trigger;
+        if (c.ignoredPairs > 0) f |= SweepEntry.Ignores;
+        var rb = c.body;
+        if (rb != null)
+        {
+            var type = rb.bodyType;
+            if (type != RigidbodyType2D.Static) f |= SweepEntry.Moves;
+            if (type == RigidbodyType2D.Dynamic || (type == RigidbodyType2D.Kinematic && rb.useFullKinematicContacts)) f |= SweepEntry.Solid;
+        }
+        return (byte)f;
     }
 
     void CompactSweep()
@@ -304,8 +388,15 @@ public sealed class Physics2DSystem : EngineSystem
         int w = 0;
         for (int r = 0; r < sweepCount; r++)
         {
-            var c = sweep[r].collider;
-            if (!c.registered) { c.inSweep = false; continue; }
+            int slot = sweep[r].slot;
+            var c = slots[slot]!;
+            if (!c.registered)
+            {
+                c.inSweep = false;
+                slots[slot] = null;
+                freeSlots.Push(slot);
+                continue;
+            }
             sweep[w++] = sweep[r];
         }
         for (int i = w; i < sweepCount; i++) sweep[i] = default;
@@ -335,43 +426,67 @@ public sealed class Physics2DSystem : EngineSystem
         resort = true;
     }
 
-    /// <summary>Returns how many candidates the sweep visited.</summary>
+    /// <summary>Returns how many candidates the sweep visited. Pairs are tested in sweep order
+    /// (each entry with the later ones it overlaps): new contacts join the delivery list, and solid
+    /// pairs push bodies, in that order, so the order is part of what the game plays.</summary>
     int FindContacts()
     {
         int visited = 0;
-        for (int i = 0; i < sweepCount; i++)
+        var entries = sweep;
+        int count = sweepCount;
+        for (int i = 0; i < count; i++)
         {
-            ref readonly var a = ref sweep[i];
-            if (!a.participates) continue;
-            for (int j = i + 1; j < sweepCount; j++)
+            ref readonly var a = ref entries[i];
+            if ((a.flags & SweepEntry.Participates) == 0) continue;
+            float aMax = a.max;
+            // An entry that meets nothing still counts its candidates: the choice of axis goes by them.
+            bool pairs = (a.flags & SweepEntry.MeetsNone) == 0;
+            var max = Vector128.Create(aMax);
+            var crossMin = Vector128.Create(a.crossMin);
+            var crossMax = Vector128.Create(a.crossMax);
+            // The later entries that start before this one ends, four at a time: which of them
+            // start past its end, and which lie apart on the other axis, as bits.
+            for (int j = i + 1; j < count; j += Lanes)
             {
-                ref readonly var b = ref sweep[j];
-                if (b.min > a.max) break;
-                visited++;
-                // Two colliders that cannot move never meet; skip them before touching the objects.
-                if (!b.participates || !(a.moves || b.moves)) continue;
-                if (a.crossMax < b.crossMin || b.crossMax < a.crossMin) continue;
-                if (!CanMeet(a.collider, b.collider, out bool trigger)) continue;
-                TestPair(a.collider, b.collider, trigger);
+                var bMin = Vector128.Create(new ReadOnlySpan<float>(laneMin, j, Lanes));
+                int run = BitOperations.TrailingZeroCount(Vector128.GreaterThan(bMin, max).ExtractMostSignificantBits() | (1u << Lanes));
+                if (run > count - j) run = count - j;
+                visited += run;
+                if (pairs)
+                {
+                    var bCrossMin = Vector128.Create(new ReadOnlySpan<float>(laneCrossMin, j, Lanes));
+                    var bCrossMax = Vector128.Create(new ReadOnlySpan<float>(laneCrossMax, j, Lanes));
+                    uint apart = (Vector128.LessThan(crossMax, bCrossMin) | Vector128.LessThan(bCrossMax, crossMin)).ExtractMostSignificantBits();
+                    uint candidates = ~apart & ((1u << run) - 1);
+                    while (candidates != 0)
+                    {
+                        ref readonly var b = ref entries[j + BitOperations.TrailingZeroCount(candidates)];
+                        candidates &= candidates - 1;
+                        if (CanMeet(a, b, out bool trigger)) TestPair(slots[a.slot]!, slots[b.slot]!, trigger);
+                    }
+                }
+                if (run < Lanes) break;
             }
         }
         return visited;
     }
 
-    bool CanMeet(Collider2D a, Collider2D b, out bool trigger)
+    /// <summary>
+    /// Which pairs meet (see the class summary), decided from the entries alone: a pair needs both
+    /// colliders in the simulation and one of them able to move; colliders of one body never meet;
+    /// a solid pair needs a side that takes solid contacts; the layer matrix and the ignored pairs
+    /// filter the rest (the pair table only when both sides are named in it).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool CanMeet(in SweepEntry a, in SweepEntry b, out bool trigger)
     {
-        trigger = a.isTrigger || b.isTrigger;
-        var ra = a.body; var rb = b.body;
-        if (ra != null && ra == rb) return false;
-        var ta = ra?.bodyType ?? RigidbodyType2D.Static;
-        var tb = rb?.bodyType ?? RigidbodyType2D.Static;
-        if (ta == RigidbodyType2D.Static && tb == RigidbodyType2D.Static) return false;
-        if (!trigger && ta != RigidbodyType2D.Dynamic && tb != RigidbodyType2D.Dynamic
-            && !(ta == RigidbodyType2D.Kinematic && ra!.useFullKinematicContacts)
-            && !(tb == RigidbodyType2D.Kinematic && rb!.useFullKinematicContacts)) return false;
-        int la = a.gameObject.layer, lb = b.gameObject.layer;
-        if (ValidLayer(la) && ValidLayer(lb) && (layerCollides[la] & (1u << lb)) == 0) return false;
-        if (ignoredPairs.Count > 0 && ignoredPairs.ContainsKey(ContactTable.Key(a, b))) return false;
+        int both = a.flags & b.flags, either = a.flags | b.flags;
+        trigger = (either & SweepEntry.Trigger) != 0;
+        if ((both & SweepEntry.Participates) == 0 || (either & SweepEntry.Moves) == 0) return false;
+        if (a.body >= 0 && a.body == b.body) return false;
+        if (!trigger && (either & SweepEntry.Solid) == 0) return false;
+        if ((either & SweepEntry.AnyLayer) == 0 && (a.meets & b.layerBit) == 0) return false;
+        if ((both & SweepEntry.Ignores) != 0 && ignoredPairs.ContainsKey(ContactTable.Key(slots[a.slot]!, slots[b.slot]!))) return false;
         return true;
     }
 
@@ -388,8 +503,7 @@ public sealed class Physics2DSystem : EngineSystem
             // The shapes are tested first: most candidates are apart, and that is cheaper than the lookup.
             if (trigger) return;
             if (!Shapes.Overlap(a.shape.Grown(ContactSkin), b.shape, out n, out _, out point)) return;
-            if (!Contacts.Touching(a, b, false)) return;
-            Contacts.Touch(a, b, false, stepCount, n, point, vb - va);
+            Contacts.KeepTouching(a, b, stepCount, n, point, vb - va);
             return;
         }
         if (!trigger) PushApart(ra!, rb!, n, depth);
@@ -541,9 +655,21 @@ public sealed class Physics2DSystem : EngineSystem
 
 internal struct SweepEntry
 {
+    public const byte Participates = 1, Moves = 2, Trigger = 4, Solid = 8, Ignores = 16, AnyLayer = 32, MeetsNone = 64;
+
     public float min, max, crossMin, crossMax;
-    public bool participates, moves;
-    public Collider2D collider;
+    /// <summary>Index into the system's slot table of colliders.</summary>
+    public int slot;
+    /// <summary>The collider's layer as a bit, and the layers it meets (unused with <see cref="AnyLayer"/>:
+    /// a layer outside 0..31 is not filtered by the matrix).</summary>
+    public uint layerBit, meets;
+    /// <summary>The body's index in this step, -1 for none: colliders of one body never meet.</summary>
+    public int body;
+    /// <summary><see cref="Participates"/>: in this step's simulation; <see cref="Moves"/>: on a
+    /// kinematic or dynamic body; <see cref="Solid"/>: takes solid contacts (dynamic, or kinematic
+    /// with full kinematic contacts); <see cref="Ignores"/>: named in an ignored pair;
+    /// <see cref="MeetsNone"/>: out of the simulation or on a layer that meets no layer.</summary>
+    public byte flags;
 }
 
 /// <summary>What a ray met. Converts to false when it met nothing.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SlimeDepths.Engine;
 
@@ -82,6 +83,7 @@ internal static class Shapes
     /// <paramref name="a"/> towards <paramref name="b"/> (the way to push b out), with the depth of
     /// the overlap along it and an approximate contact point.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Overlap(in Shape a, in Shape b, out Vector2 normal, out float depth, out Vector2 point)
     {
         if (a.kind == ShapeKind.Circle)
@@ -95,6 +97,7 @@ internal static class Shapes
         return BoxBox(a, b, out normal, out depth, out point);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool CircleCircle(in Shape a, in Shape b, out Vector2 normal, out float depth, out Vector2 point)
     {
         var d = b.center - a.center;

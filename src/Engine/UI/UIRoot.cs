@@ -47,7 +47,23 @@ public sealed class UIRoot : Behaviour
     internal UIFrame FrameAt(int i) => nodes[i].frame;
     internal bool IsCurrent(UIWidget w) => w.layoutStamp == stamp && w.layoutIndex < count && nodes[w.layoutIndex].widget == w;
 
-    protected internal override void OnEnable() { layoutDirty = true; registered = true; UISystem.Current?.Register(this); }
+    protected internal override void OnEnable()
+    {
+        layoutDirty = true; registered = true; UISystem.Current?.Register(this);
+        // Room for every object below, shown or not, now (the scene's load) rather than by
+        // doubling during the first layout, which is the first frame of play.
+        int all = CountTree(transform);
+        if (nodes.Length < all) nodes = new UINode[all];
+        if (scratch.Capacity < all) scratch.Capacity = all;
+    }
+
+    static int CountTree(Transform t)
+    {
+        int n = 1;
+        var ch = t.children;
+        for (int i = 0; i < ch.Count; i++) n += CountTree(ch[i]);
+        return n;
+    }
     protected internal override void OnDisable() { registered = false; UISystem.Current?.Unregister(this); }
 
     /// <summary>Screen pixels (origin top-left, y down) to root space (origin at the centre, y up).</summary>
@@ -209,14 +225,33 @@ public sealed class UIRoot : Behaviour
     /// nor an ancestor moved since (a move queues the moved object until it is placed again).</summary>
     internal bool TryLaidFrame(Transform t, out UIFrame frame)
     {
-        frame = default;
+        if (!TryLaidNode(t, out int i)) { frame = default; return false; }
+        frame = nodes[i].frame;
+        return true;
+    }
+
+    /// <summary>Whether any of the screen points is inside <paramref name="t"/>'s frame, when its
+    /// laid-out frame is current (false otherwise): points all outside its node's box need no
+    /// inverted mapping.</summary>
+    internal bool TryContainsAny(Transform t, ReadOnlySpan<Vector2> screen, out bool any)
+    {
+        any = false;
+        if (!TryLaidNode(t, out int i)) return false;
+        ref readonly var n = ref nodes[i];
+        for (int k = 0; k < screen.Length; k++)
+            if (n.MayContain(screen[k])) { any = n.frame.ContainsAny(screen); break; }
+        return true;
+    }
+
+    bool TryLaidNode(Transform t, out int i)
+    {
+        i = t.uiIndex;
         if (layoutDirty || laidMeasure != TextMeasure.Version) return false;
-        int i = t.uiIndex;
         if (i < 0 || i >= count || nodes[i].transform != t) return false;
         for (var a = t; a != null; a = a.parent_)
         {
             if (a.uiQueued) return false;
-            if (a == transform) { frame = nodes[i].frame; return true; }
+            if (a == transform) return true;
         }
         return false;
     }
