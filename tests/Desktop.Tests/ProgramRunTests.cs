@@ -93,6 +93,34 @@ public sealed class ProgramRunTests : IDisposable
         Assert.True(longRun - shortRun < 16_000, $"{longRun - shortRun} B more in 2,400 more frames ({shortRun} B in 5 s, {longRun} B in 45 s)");
     }
 
+    /// <summary>A full floor fought from its first frame (floor 951, the heroes kept alive) pays
+    /// for its one-off set-up while it loads: the first use of every behaviour type, the pooled
+    /// slimes' first lives, their first damage numbers, the engine's pools growing to a crowd's
+    /// size and the HUD's first layout. Left to the first minute of play, that was 320 KB.</summary>
+    [Fact]
+    public void A_full_floors_first_minute_allocates_next_to_nothing()
+    {
+        // A profile the game wrote itself, in which the controls card was seen: a new player's
+        // first run waits on that card and would measure an idle floor.
+        string data = Path.Combine(dir, "floor");
+        var title = GameProcess.Run(new[] { "--headless", "--mute", "--scene", "Title", "--seed", "7", "--seconds", "1", "--data-dir", data });
+        Assert.True(title.Exit == 0, title.Err);
+        string prefs = Path.Combine(data, "prefs.json");
+        var profile = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(prefs))!.AsObject();
+        profile["Controls_Shown"] = 1;
+        File.WriteAllText(prefs, profile.ToJsonString());
+
+        var r = GameProcess.Run(new[] { "--headless", "--mute", "--invincible", "--autoplay", "--scene", "MainPlay",
+            "--floor", "951", "--seed", "7", "--seconds", "60", "--data-dir", data });
+        Assert.True(r.Exit == 0, r.Err);
+        var m = System.Text.RegularExpressions.Regex.Match(r.Out, @"frames=3600 .*allocated_bytes=(\d+)");
+        Assert.True(m.Success, r.Out);
+        long bytes = long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // About 18 KB remain (the session's first start of its services, the runtime's own
+        // one-offs); a runtime one-off of up to 12 KB may land on top.
+        Assert.True(bytes < 40_000, $"{bytes} B in the first minute of floor 951");
+    }
+
     /// <summary>The same seed plays the same fight: the exit line's fingerprint of where every
     /// object ended is the same in two runs, and another seed plays another fight.</summary>
     [Fact]

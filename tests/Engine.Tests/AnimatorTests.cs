@@ -277,6 +277,101 @@ public class AnimatorTests
         }
     }
 
+    static readonly List<string> hits = new();
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
+    sealed class HitInt : Behaviour { void Hit(int power) => hits.Add($"{gameObject.name}:int {power}"); }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
+    sealed class HitBare : Behaviour { void Hit() => hits.Add($"{gameObject.name}:bare"); }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "private receivers are reached by name only; that is what is tested")]
+    sealed class HitFloat : Behaviour { void Hit(float power) => hits.Add($"{gameObject.name}:float {power}"); }
+    sealed class HitRoutine : Behaviour
+    {
+        public System.Collections.IEnumerator Hit() { hits.Add($"{gameObject.name}:routine"); yield return null; hits.Add($"{gameObject.name}:routine resumed"); }
+    }
+    sealed class Deaf : Behaviour { }
+    sealed class Deaf2 : Behaviour { }
+
+    [Fact]
+    public void AnEventSharedByObjectsOfDifferentMakeUp_ReachesEachObjectsOwnReceivers()
+    {
+        hits.Clear();
+        Log.History.Clear();
+        var shared = AnimatorController.Define("Shared").State("Hit", 0.25f, loop: true).Event(0f, "Hit", 7).Build();
+        var host = new HeadlessHost { FrameTime = 1f / 8 };
+        using var _ = host;
+        // More behaviour types than the event keeps at hand, in an order that sends it to each more than once.
+        var bodies = new (string name, Type[] parts)[]
+        {
+            ("a", new[] { typeof(HitInt) }),
+            ("b", new[] { typeof(Deaf), typeof(HitBare) }),
+            ("c", new[] { typeof(HitRoutine) }),
+            ("d", new[] { typeof(Deaf2), typeof(HitInt), typeof(Deaf) }),
+            ("e", new[] { typeof(HitFloat) }),
+            ("f", new[] { typeof(Deaf2) }),
+            ("g", new[] { typeof(HitBare), typeof(HitInt) }),
+        };
+        host.Load("shared", s =>
+        {
+            foreach (var (name, parts) in bodies)
+            {
+                var go = new GameObject(name);
+                foreach (var t in parts) go.AddComponent((Component)Activator.CreateInstance(t));
+                go.AddComponent<Animator>().runtimeAnimatorController = shared;
+            }
+        });
+        string[] once = { "a:int 7", "b:bare", "c:routine", "d:int 7", "e:float 7", "g:bare", "g:int 7" };
+        host.Step(1);
+        Assert.Equal(once, hits);
+        hits.Clear();
+        host.Step(1); // the next loop starts
+        Assert.Equal(new[] { "c:routine resumed" }.Concat(once), hits);
+        Assert.Single(Log.History.Lines(), l => l.Contains("(Shared) has no receiver on 'f'", StringComparison.Ordinal));
+    }
+
+    static readonly List<string> ticks = new();
+    sealed class Ticker : Behaviour { public void Tick() => ticks.Add(gameObject.name); }
+
+    [Theory]
+    [InlineData(1, 0.1)]
+    [InlineData(2, 0.5)]
+    [InlineData(3, 0.9)]
+    public void AnimatorsRunInTheOrderTheyJoined_HoweverManyLeaveAndComeBack(int seed, double churn)
+    {
+        var tick = AnimatorController.Define("Tick").State("Tick", 1f / 16, loop: true).EventAtEnd("Tick").Build();
+        var host = new HeadlessHost { FrameTime = 1f / 16 };
+        using var _ = host;
+        var objects = new List<GameObject>();
+        host.Load("order", s =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                var go = new GameObject("o" + i);
+                go.AddComponent<Ticker>();
+                go.AddComponent<Animator>().runtimeAnimatorController = tick;
+                objects.Add(go);
+            }
+        });
+        var joined = objects.Select(o => o.name).ToList(); // the order they should run in
+        var rng = new Random(seed);
+        for (int f = 0; f < 300; f++)
+        {
+            ticks.Clear();
+            host.Step(1);
+            Assert.Equal(joined, ticks);
+            // Some leave, some come back (to the end of the line), as pooled objects do.
+            int changes = rng.Next((int)(churn * 12) + 1);
+            for (int c = 0; c < changes; c++)
+            {
+                var go = objects[rng.Next(objects.Count)];
+                go.SetActive(!go.activeSelf);
+                joined.Remove(go.name);
+                if (go.activeSelf) joined.Add(go.name);
+            }
+        }
+        Assert.Equal(joined.Count, host.World.GetSystem<AnimatorSystem>().Count);
+    }
+
     // ---- playing, swapping, restarting ----------------------------------------------------
 
     [Fact]

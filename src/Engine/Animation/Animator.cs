@@ -364,12 +364,13 @@ public sealed class Animator : Component
             AllocationProbe.Open();
             try
             {
+                var receiver = e.Receiver(b);
                 any |= e.Argument switch
                 {
-                    AnimationEventArgument.String => Messages.Call(b, e.FunctionName, e.StringParameter),
-                    AnimationEventArgument.Int => Messages.Call(b, e.FunctionName, e.IntParameter),
-                    AnimationEventArgument.Float => Messages.Call(b, e.FunctionName, e.FloatParameter),
-                    _ => Messages.Call(b, e.FunctionName),
+                    AnimationEventArgument.String => Messages.Call(b, receiver, e.StringParameter),
+                    AnimationEventArgument.Int => Messages.Call(b, receiver, e.IntParameter),
+                    AnimationEventArgument.Float => Messages.Call(b, receiver, e.FloatParameter),
+                    _ => Messages.Call(b, receiver),
                 };
             }
             catch (Exception ex) { World.ReportException(ex, $"{b.GetType().Name}.{e.FunctionName} (animation event)"); any = true; }

@@ -33,6 +33,29 @@ public sealed class AnimationEvent
     public readonly float FloatParameter;
     // An event with no receiver is a content mistake; saying so once is enough.
     internal bool reportedMissing;
+    // What each behaviour type the event was sent to does with it (a handful of types at most): an
+    // entry knows its type, so finding it again is a comparison instead of a lookup by name.
+    readonly Messages.Entry?[] receivers = new Messages.Entry?[4];
+
+    /// <summary>How <paramref name="b"/> receives this event. Entries are written whole, so animators
+    /// of one controller on other threads (tests run in parallel) at worst resolve a type twice.</summary>
+    internal Messages.Entry Receiver(Behaviour b)
+    {
+        var type = b.GetType();
+        var known = receivers;
+        for (int i = 0; i < known.Length; i++)
+        {
+            var r = Volatile.Read(ref known[i]);
+            if (r == null)
+            {
+                r = Messages.Receiver(b, FunctionName);
+                Volatile.Write(ref known[i], r);
+                return r;
+            }
+            if (r.Type == type) return r;
+        }
+        return Messages.Receiver(b, FunctionName);
+    }
 
     internal AnimationEvent(float time, string functionName, AnimationEventArgument argument, string s, int i, float f)
     {

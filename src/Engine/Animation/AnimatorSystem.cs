@@ -4,11 +4,14 @@ namespace SlimeDepths.Engine;
 /// Advances every live animator once a frame, after the timed routines, so parameters set in
 /// updates and routines are seen the same frame. Animators that join during the pass (an event
 /// activating a pooled object) start on the next frame.
+/// <para>A removed animator leaves a hole that the pass steps over; the list is closed up once a
+/// quarter of it is holes, from the first hole on, since closing it up touches every animator
+/// it moves. Either way the animators keep the order they joined in.</para>
 /// </summary>
 public sealed class AnimatorSystem : EngineSystem
 {
     readonly List<Animator?> animators = new(128);
-    bool dirty;
+    int firstHole = int.MaxValue;
 
     public int Count => animators.Count - holes;
     int holes;
@@ -24,9 +27,9 @@ public sealed class AnimatorSystem : EngineSystem
     {
         if (a.system != this || a.slot < 0) return;
         animators[a.slot] = null;
+        if (a.slot < firstHole) firstHole = a.slot;
         a.slot = -1;
         holes++;
-        dirty = true;
     }
 
     public override void AfterRoutines(float dt)
@@ -39,13 +42,13 @@ public sealed class AnimatorSystem : EngineSystem
             try { a.Tick(dt); }
             catch (Exception e) { World.ReportException(e, $"Animator on {a.gameObject?.name}"); }
         }
-        if (dirty) Compact();
+        if (holes > 0 && holes * 4 >= animators.Count) Compact();
     }
 
     void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < animators.Count; r++)
+        int w = firstHole;
+        for (int r = firstHole; r < animators.Count; r++)
         {
             var a = animators[r];
             if (a == null) continue;
@@ -53,6 +56,6 @@ public sealed class AnimatorSystem : EngineSystem
         }
         animators.RemoveRange(w, animators.Count - w);
         holes = 0;
-        dirty = false;
+        firstHole = int.MaxValue;
     }
 }

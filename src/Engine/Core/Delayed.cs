@@ -33,6 +33,14 @@ public sealed class Delayed : IEnumerator, IPooledRoutine
     /// <summary>Waits until the end of the current frame, then calls <paramref name="call"/>.</summary>
     public static IEnumerator CallAtEndOfFrame(Action call) => Rent(0, true, call);
 
+    /// <summary>Makes pooled calls up front, so that <paramref name="calls"/> of them can wait at
+    /// once without the pool growing in the middle of play.</summary>
+    public static void Reserve(int calls)
+    {
+        free ??= new Stack<Delayed>(Math.Max(16, calls));
+        while (free.Count < calls) free.Push(new Delayed { step = -1 });
+    }
+
     static Delayed Rent(float seconds, bool endOfFrame, Action call)
     {
         free ??= new Stack<Delayed>(16);

@@ -18,8 +18,11 @@ namespace SlimeDepths.Engine;
 /// </summary>
 internal static class Messages
 {
-    sealed class Entry
+    /// <summary>What one behaviour type does with one message name; see <see cref="Receiver"/>.</summary>
+    internal sealed class Entry
     {
+        /// <summary>The behaviour type this was resolved for.</summary>
+        public Type? Type;
         public MethodInfo? Method0, Method1;
         public Action<Behaviour>? Call0;
         public Func<Behaviour, IEnumerator?>? Routine0;
@@ -70,6 +73,8 @@ internal static class Messages
         var key = (type, name);
         if (cache.TryGetValue(key, out var e)) return e;
         e = Resolve(type, name);
+        if (e == none) e = new Entry(); // one of its own, so that it can say which type it is for
+        e.Type = type;
         return cache.GetOrAdd(key, e);
     }
 
@@ -173,6 +178,7 @@ internal static class Messages
             // Whatever stops it here (a by-ref parameter, say) stops the lookup the same way,
             // which reports it where the message is sent.
             catch (Exception) { continue; }
+            e.Type = type;
             cache.TryAdd((type, name), e);
         }
     }
@@ -205,12 +211,23 @@ internal static class Messages
         return (b, a) => (IEnumerator?)m.Invoke(b, new object?[] { a });
     }
 
-    public static bool Has(Behaviour b, string name) => Lookup(b.GetType(), name) != none;
-
-    /// <summary>Calls a parameterless method; a routine method is started as a routine.</summary>
-    public static bool Call(Behaviour b, string name)
+    public static bool Has(Behaviour b, string name)
     {
         var e = Lookup(b.GetType(), name);
+        return e.Method0 != null || e.Method1 != null;
+    }
+
+    /// <summary>What <paramref name="b"/>'s type does with the message <paramref name="name"/>, for a
+    /// caller that sends it often and keeps the answer per type (an animation event), so that
+    /// sending it again skips the lookup by name. Pass it to <see cref="Call(Behaviour, Entry)"/>.</summary>
+    internal static Entry Receiver(Behaviour b, string name) => Lookup(b.GetType(), name);
+
+    /// <summary>Calls a parameterless method; a routine method is started as a routine.</summary>
+    public static bool Call(Behaviour b, string name) => Call(b, Lookup(b.GetType(), name));
+
+    /// <summary><see cref="Call(Behaviour, string)"/> with the receiver already found for <paramref name="b"/>'s type.</summary>
+    internal static bool Call(Behaviour b, Entry e)
+    {
         if (e.Method0 != null)
         {
             if (e.IsRoutine0) { var it = e.Routine0!(b); if (it != null) b.StartCoroutine(it); }
@@ -226,9 +243,11 @@ internal static class Messages
         return false;
     }
 
-    public static bool Call<T>(Behaviour b, string name, T arg)
+    public static bool Call<T>(Behaviour b, string name, T arg) => Call(b, Lookup(b.GetType(), name), arg);
+
+    /// <summary><see cref="Call{T}(Behaviour, string, T)"/> with the receiver already found for <paramref name="b"/>'s type.</summary>
+    internal static bool Call<T>(Behaviour b, Entry e, T arg)
     {
-        var e = Lookup(b.GetType(), name);
         if (e.Method1 != null)
         {
             if (e.Typed1 is Action<Behaviour, T> a) { a(b, arg); return true; }
@@ -236,7 +255,7 @@ internal static class Messages
             Invoke1(b, e, arg);
             return true;
         }
-        if (e.Method0 != null) return Call(b, name);
+        if (e.Method0 != null) return Call(b, e);
         return false;
     }
 

@@ -101,6 +101,14 @@ public sealed class RoutineScheduler
 
     public int Count { get { int n = 0; foreach (var c in running) if (c.alive) n++; return n; } }
 
+    /// <summary>Makes handles up front, so that <paramref name="handles"/> routines and delayed
+    /// calls can run at once without the pool growing in the middle of play.</summary>
+    public void Reserve(int handles)
+    {
+        while (pool.Count + running.Count < handles) pool.Push(new Coroutine());
+        if (running.Capacity < handles) running.Capacity = handles;
+    }
+
     Coroutine Rent(Behaviour owner, string name)
     {
         var c = pool.Count > 0 ? pool.Pop() : new Coroutine();

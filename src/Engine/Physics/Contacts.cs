@@ -72,6 +72,15 @@ internal sealed class ContactTable
     /// <summary>Touching pairs (a pair that just changed kind counts once).</summary>
     public int Count => currentCount;
 
+    /// <summary>Makes contact records up front, so that <paramref name="contacts"/> can touch at
+    /// once without the pool growing in the middle of play.</summary>
+    public void Reserve(int contacts)
+    {
+        while (pool.Count + list.Count < contacts) pool.Push(new Contact());
+        if (list.Capacity < contacts) list.Capacity = contacts;
+        while (collisions.Count < 4) collisions.Push(new Collision2D());
+    }
+
     /// <summary>Contacts begun, continued and ended so far (benchmarks read them).</summary>
     public long Begun, Stayed, Ended;
 

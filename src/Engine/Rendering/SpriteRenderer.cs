@@ -44,6 +44,15 @@ public sealed class WorldText : Component, IColorTarget
     // damage number shown again and again allocates nothing. Read text right away; do not keep it.
     string[]? owned;
 
+    /// <summary>Makes this text's strings for numbers of up to <paramref name="longest"/>
+    /// characters now (while a scene is built), so that the first number of each length shown in
+    /// play allocates nothing either. Changes nothing that is shown.</summary>
+    public void ReserveNumbers(int longest)
+    {
+        owned ??= new string[33];
+        for (int n = 1; n <= longest && n < owned.Length; n++) owned[n] ??= new string('\0', n);
+    }
+
     /// <summary>Shows <paramref name="prefix"/> + the value grouped in thousands ("N0") without
     /// allocating once a text of that length has been shown.</summary>
     public unsafe void SetNumber(string prefix, long value)

@@ -230,6 +230,18 @@ public static class Tween
 
     public static void ShakePosition(GameObject target, Vector3 amount, float time) => ShakePosition(target, Hash("amount", amount, "time", time));
 
+    // ---- preparing ------------------------------------------------------------------------
+
+    /// <summary>Readies a pooled object for tweens while its scene is built: its first tween, in
+    /// the middle of play, then adds nothing to it.</summary>
+    public static void Prepare(GameObject target)
+    {
+        if (target != null) TweenSystem.Link(target);
+    }
+
+    /// <summary>Makes room for <paramref name="records"/> tweens running at once before play.</summary>
+    public static void Reserve(int records) => TweenSystem.Instance?.Reserve(records);
+
     // ---- stopping and asking --------------------------------------------------------------
 
     /// <summary>Stops every tween of the object (waiting or running) where it is.</summary>

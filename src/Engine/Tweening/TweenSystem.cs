@@ -76,6 +76,21 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Tweens waiting or running.</summary>
     public int Count { get { int n = 0; for (int i = 0; i < active.Count; i++) if (active[i].alive) n++; return n; } }
 
+    /// <summary>Makes tween records up front, so that <paramref name="records"/> tweens can run at
+    /// once without the pool growing in the middle of play.</summary>
+    public void Reserve(int records)
+    {
+        while (pool.Count + active.Count < records) pool.Push(new TweenRecord());
+        if (active.Capacity < records) active.Capacity = records;
+    }
+
+    /// <summary>Puts on <paramref name="go"/> what its tweens are tied to, which its first tween
+    /// would otherwise add.</summary>
+    internal static void Link(GameObject go)
+    {
+        if (go.GetComponent<TweenLink>() == null) go.AddComponent(new TweenLink());
+    }
+
     internal TweenRecord Rent()
     {
         var r = pool.Count > 0 ? pool.Pop() : new TweenRecord();

@@ -93,6 +93,15 @@ public sealed class UILabel : UIWidget
     bool ownsText;
     string? textCopy;
 
+    /// <summary>Makes this label's strings for numbers of up to <paramref name="longest"/>
+    /// characters now (while a scene is built), so that the first number of each length shown in
+    /// play allocates nothing either. Changes nothing that is shown.</summary>
+    public void ReserveNumbers(int longest)
+    {
+        owned ??= new string[33];
+        for (int n = 1; n <= longest && n < owned.Length; n++) owned[n] ??= new string('\0', n);
+    }
+
     /// <summary>Shows <paramref name="prefix"/> + the value grouped in thousands with
     /// <paramref name="decimals"/> places (as "N0", "N2" print it) + <paramref name="suffix"/>,
     /// without allocating once the label has shown a text of that length.</summary>

@@ -47,7 +47,23 @@ public sealed class UIRoot : Behaviour
     internal UIFrame FrameAt(int i) => nodes[i].frame;
     internal bool IsCurrent(UIWidget w) => w.layoutStamp == stamp && w.layoutIndex < count && nodes[w.layoutIndex].widget == w;
 
-    protected internal override void OnEnable() { layoutDirty = true; registered = true; UISystem.Current?.Register(this); }
+    protected internal override void OnEnable()
+    {
+        layoutDirty = true; registered = true; UISystem.Current?.Register(this);
+        // Room for every object below, shown or not, now (the scene's load) rather than by
+        // doubling during the first layout, which is the first frame of play.
+        int all = CountTree(transform);
+        if (nodes.Length < all) nodes = new UINode[all];
+        if (scratch.Capacity < all) scratch.Capacity = all;
+    }
+
+    static int CountTree(Transform t)
+    {
+        int n = 1;
+        var ch = t.children;
+        for (int i = 0; i < ch.Count; i++) n += CountTree(ch[i]);
+        return n;
+    }
     protected internal override void OnDisable() { registered = false; UISystem.Current?.Unregister(this); }
 
     /// <summary>Screen pixels (origin top-left, y down) to root space (origin at the centre, y up).</summary>

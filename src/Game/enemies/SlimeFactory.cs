@@ -156,6 +156,7 @@ public static class SlimeFactory
         animator.runtimeAnimatorController = controller;
         sprite.AddComponent<Enemy_Sprite>().enemy = e;
         e.animator = animator;
+        Tween.Prepare(sprite); // it fades in and out with every life
 
         e.Shot_Point = Child("Shot_Point", go.transform, shotPoint).transform;
         Hp_Bar(e, go.transform, hpHeight, hpBar, hpScale);
@@ -165,6 +166,8 @@ public static class SlimeFactory
 
     /// <summary>The hp bar lives under a holder scaled to pixels, so the set-up's positions
     /// (-64, 40) and scales read as they do on a 1280×720 screen.</summary>
+    const int Damage_Text_Longest = 16;
+
     static void Hp_Bar(Enemy e, Transform root, float height, Vector3 position, Vector3 scale)
     {
         var canvas = Child("hp_Canvas", root, new Vector3(0f, height, -0.05f));
@@ -195,7 +198,12 @@ public static class SlimeFactory
         text.fontSize = 26f;
         text.color = new Color(1f, 0.35f, 0.3f, 1f);
         e.hp_Text = text;
+        // A blow's number ("-" and the damage in thousands) is written into strings the label
+        // owns, one per length: made now, up to "-999,999,999,999", not at each slime's first hits.
+        e.hp_Label.ReserveNumbers(Damage_Text_Longest);
+        text.ReserveNumbers(Damage_Text_Longest);
         label.AddComponent<Damage_Label>().Prepare();
+        Tween.Prepare(label);
         label.SetActive(false);
     }
 

@@ -546,6 +546,7 @@ public static class HeroFactory
         s.size = new Vector2(36, 36);
         s.depth = 50;
         go.AddComponent<GettingEffect>();
+        Tween.Prepare(go); // it flies to the mana bar
         go.SetActive(false);
         return go;
     }

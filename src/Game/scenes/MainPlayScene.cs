@@ -111,6 +111,8 @@ public static class MainPlayScene
         pm.Background = new[] { backdrops[0], backdrops[1], null };
         pm.easeType = EaseType.EaseInOutQuad;
         pm.Demo = demo;
+        // Last, so that it wakes after everything above was switched on.
+        new GameObject("Fight_Reserve").AddComponent<FightReserve>();
         return pm;
     }
 
