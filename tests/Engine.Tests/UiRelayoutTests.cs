@@ -180,6 +180,24 @@ public class UiRelayoutTests
             if (found != null) hits++;
         }
         Assert.True(hits > 100, $"{change}: only {hits} points hit anything");
+
+        // Asked for a handful of points at once, a widget answers as it does for each point alone,
+        // from the layout and right after the panel moved (frames from the transforms).
+        var all = new UIWidget[] { p.panel, p.icon, p.badge, p.bar, p.auto, p.boxed };
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1) p.panel.transform.localPosition += new Vector3(13, -7, 0);
+            for (int i = 0; i + 5 <= points.Count; i += 5)
+            {
+                var some = points.GetRange(i, 5).ToArray();
+                foreach (var w in all)
+                {
+                    bool one = false;
+                    foreach (var at in some) one |= w.ContainsScreenPoint(at);
+                    Assert.True(one == w.ContainsAnyScreenPoint(some), $"{change}: {w.name} at {some[0]}..{some[4]}");
+                }
+            }
+        }
     }
 
     /// <summary>Showing and hiding objects takes their nodes out of the layout or puts them in

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using SlimeDepths.Engine;
+using SlimeDepths.Engine.Hosting;
+using SlimeDepths.Engine.Storage;
 
 namespace SlimeDepths.Game.Tests;
 
@@ -173,6 +175,30 @@ public class TimeControllerTests
             Assert.InRange(cd.Value, 289, 290);
         }
         finally { Engine.Time.timeScale = 1f; }
+    }
+
+    /// <summary>A second's tick counts a countdown down only when a frame ran since the last tick:
+    /// a first frame that takes longer than a second (a slow start) does not count one down.</summary>
+    [Theory]
+    [InlineData(1.5f, 5)]
+    [InlineData(0.5f, 4)]
+    public void The_first_tick_counts_down_only_after_a_frame_has_run(float firstFrame, int expected)
+    {
+        using var host = new HeadlessHost(prefs: PreferenceStore.InMemory());
+        host.Load("ServiceTest", _ =>
+        {
+            GameServices.CreateTimeController(Fixture);
+            GameServices.Ensure();
+        });
+        var cd = TimeController.Instance.GetCountdown(TimeCtrlKey.VideoGoldCountDown);
+        cd.Value = 5;
+        host.FrameTime = firstFrame;
+        host.Step();
+        if (firstFrame < 1f) { host.FrameTime = 0.6f; host.Step(); }
+        Assert.Equal(expected, cd.Value);
+        host.FrameTime = 1f / 60f;
+        host.RunSeconds(1.05f);
+        Assert.Equal(expected - 1, cd.Value);
     }
 
     [Fact]

@@ -21,7 +21,11 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var c in all) if (c.tag == "MainCamera" && (best == null || c.depth < best.depth)) best = c;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var c = all[i];
+                if (c.tag == "MainCamera" && (best == null || c.depth < best.depth)) best = c;
+            }
             return best;
         }
     }

@@ -225,14 +225,33 @@ public sealed class UIRoot : Behaviour
     /// nor an ancestor moved since (a move queues the moved object until it is placed again).</summary>
     internal bool TryLaidFrame(Transform t, out UIFrame frame)
     {
-        frame = default;
+        if (!TryLaidNode(t, out int i)) { frame = default; return false; }
+        frame = nodes[i].frame;
+        return true;
+    }
+
+    /// <summary>Whether any of the screen points is inside <paramref name="t"/>'s frame, when its
+    /// laid-out frame is current (false otherwise): points all outside its node's box need no
+    /// inverted mapping.</summary>
+    internal bool TryContainsAny(Transform t, ReadOnlySpan<Vector2> screen, out bool any)
+    {
+        any = false;
+        if (!TryLaidNode(t, out int i)) return false;
+        ref readonly var n = ref nodes[i];
+        for (int k = 0; k < screen.Length; k++)
+            if (n.MayContain(screen[k])) { any = n.frame.ContainsAny(screen); break; }
+        return true;
+    }
+
+    bool TryLaidNode(Transform t, out int i)
+    {
+        i = t.uiIndex;
         if (layoutDirty || laidMeasure != TextMeasure.Version) return false;
-        int i = t.uiIndex;
         if (i < 0 || i >= count || nodes[i].transform != t) return false;
         for (var a = t; a != null; a = a.parent_)
         {
             if (a.uiQueued) return false;
-            if (a == transform) { frame = nodes[i].frame; return true; }
+            if (a == transform) return true;
         }
         return false;
     }

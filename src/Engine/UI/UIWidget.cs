@@ -154,8 +154,14 @@ public class UIWidget : Behaviour, IColorTarget
 
     /// <summary>Whether any of the screen points is inside this widget, using the current
     /// transforms: the same answer as asking <see cref="ContainsScreenPoint"/> for each, with the
-    /// widget's frame found and inverted once for all of them.</summary>
-    public bool ContainsAnyScreenPoint(ReadOnlySpan<Vector2> screen) => UISystem.FrameOf(transform, out var f) && f.ContainsAny(screen);
+    /// widget's frame found and inverted once for all of them (not at all when its laid-out box
+    /// holds none of them).</summary>
+    public bool ContainsAnyScreenPoint(ReadOnlySpan<Vector2> screen)
+    {
+        var t = transform;
+        if (t.uiOwner != null && t.uiOwner.TryContainsAny(t, screen, out bool any)) return any;
+        return UISystem.FrameFromTransforms(t, out var f) && f.ContainsAny(screen);
+    }
 
     /// <summary>Origin and rectangle in the parent's space, before the local offset is added.</summary>
     internal void ResolveRect(Vector2 parentMin, Vector2 parentMax, out Vector2 anchor, out Vector2 min, out Vector2 max)

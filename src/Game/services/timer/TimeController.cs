@@ -70,9 +70,13 @@ public sealed class TimeController : Behaviour
         foreach (var key in timerCountdownDic.Keys)
         {
             var k = key;
-            Observable.EveryUpdate(loop.Frames)
-                .ThrottleLast(Observable.Interval(OneSecond, loop.Clock))
-                .Subscribe(_ => Tick(k))
+            // Each second's tick counts down once if a frame ran since the last one (the first tick
+            // waits for a frame): sampling the frames at the ticks, without the locks a throttling
+            // operator takes on every frame. Frames and ticks both run on the main thread.
+            bool frameSeen = false;
+            Observable.EveryUpdate(loop.Frames).Subscribe(_ => frameSeen = true).AddTo(this);
+            Observable.Interval(OneSecond, loop.Clock)
+                .Subscribe(_ => { if (!frameSeen) return; frameSeen = false; Tick(k); })
                 .AddTo(this);
         }
         RequestVyxJsonAndLoadData();
