@@ -37,7 +37,7 @@ public abstract class Collider2D : Component
     /// <summary>How many contacts <see cref="firstContact"/>'s list holds, so a pair is looked up in the shorter list.</summary>
     internal int linkedContacts;
     /// <summary>Which components of this collider's object hear contacts.</summary>
-    internal readonly ContactListeners listeners = new();
+    internal ContactListeners listeners;
 
     /// <summary>Disabling ends the collider's contacts at once, like deactivating its object.</summary>
     public bool enabled

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SlimeDepths.Engine;
 
@@ -262,8 +263,8 @@ internal sealed class ContactTable
         if (bodyObject == ownObject) bodyObject = null;
         if (c.trigger)
         {
-            TellObject(ownObject!, own.listeners, 1 << (int)m, other, null, m);
-            if (bodyObject != null) TellObject(bodyObject, body!.listeners, 1 << (int)m, other, null, m);
+            TellObject(ownObject!, ref own.listeners, 1 << (int)m, other, null, m);
+            if (bodyObject != null) TellObject(bodyObject, ref body!.listeners, 1 << (int)m, other, null, m);
             return;
         }
         var col = collisions.Count > 0 ? collisions.Pop() : new Collision2D();
@@ -276,8 +277,8 @@ internal sealed class ContactTable
             col.point = c.point;
             col.relativeVelocity = toA ? c.relativeVelocity : -c.relativeVelocity;
             col.contactCount = m == Message.Exit ? 0 : 1;
-            TellObject(ownObject!, own.listeners, 8 << (int)m, other, col, m);
-            if (bodyObject != null) TellObject(bodyObject, body!.listeners, 8 << (int)m, other, col, m);
+            TellObject(ownObject!, ref own.listeners, 8 << (int)m, other, col, m);
+            if (bodyObject != null) TellObject(bodyObject, ref body!.listeners, 8 << (int)m, other, col, m);
         }
         finally { col.Clear(); collisions.Push(col); }
     }
@@ -290,14 +291,15 @@ internal sealed class ContactTable
     /// listeners are looked up in the object's cached list, so the components that hear nothing are
     /// not visited; a component added by a callback sends the rest of the walk through the list itself.
     /// </summary>
-    static void TellObject(GameObject go, ContactListeners listeners, int bit, Collider2D? other, Collision2D? col, Message m)
+    static void TellObject(GameObject go, ref ContactListeners listeners, int bit, Collider2D? other, Collision2D? col, Message m)
     {
         var comps = go.components;
         int componentCount = comps.Count;
-        var entries = listeners.Of(comps, out int count);
+        int count = listeners.For(comps);
         for (int k = 0; k < count; k++)
         {
-            int e = entries[k];
+            // Rebuilt only when a component joins, and then the walk leaves the list below.
+            int e = listeners[k];
             if ((e & bit) == 0) continue;
             if (!go.liveActive) return;
             int i = e >> 8;
@@ -344,30 +346,48 @@ internal sealed class ContactTable
 
 /// <summary>
 /// The components of one object that hear some contact message, as (index &lt;&lt; 8 | message bits),
-/// kept with the collider or body whose object it is. Components are only ever added to an object,
-/// so the list is right for as long as the object's count of components is what it was built for.
+/// kept with the collider or body whose object it is (the first few in place, so keeping them
+/// costs no allocation). Components are only ever added to an object, so the list is right for as
+/// long as the object's count of components is what it was built for.
 /// </summary>
-internal sealed class ContactListeners
+internal struct ContactListeners
 {
-    int[] entries = Array.Empty<int>();
-    int count, builtFor = -1;
+    const int InPlace = 4;
 
-    public int[] Of(List<Component> comps, out int n)
+    [InlineArray(InPlace)]
+    struct Few { int first; }
+
+    Few few;
+    int[]? more;
+    int count;
+    /// <summary>The count of components the list was built for, plus one (0: never built).</summary>
+    int builtFor;
+
+    public readonly int this[int k] => k < InPlace ? few[k] : more![k - InPlace];
+
+    /// <summary>Brings the list up to date with the object's components; returns how many listen.</summary>
+    public int For(List<Component> comps)
     {
-        if (comps.Count != builtFor) Build(comps);
-        n = count;
-        return entries;
+        if (comps.Count + 1 != builtFor) Build(comps);
+        return count;
     }
 
     void Build(List<Component> comps)
     {
-        int listening = 0;
-        for (int i = 0; i < comps.Count; i++) if (comps[i].contactMessages != 0) listening++;
-        // A fresh array, never the one a walk further up the stack may still be reading.
-        entries = new int[listening];
         count = 0;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i].contactMessages != 0) entries[count++] = (i << 8) | comps[i].contactMessages;
-        builtFor = comps.Count;
+        {
+            int bits = comps[i].contactMessages;
+            if (bits == 0) continue;
+            int e = (i << 8) | bits;
+            if (count < InPlace) few[count] = e;
+            else
+            {
+                if (more == null || more.Length < count - InPlace + 1) Array.Resize(ref more, Math.Max(4, 2 * (count - InPlace + 1)));
+                more[count - InPlace] = e;
+            }
+            count++;
+        }
+        builtFor = comps.Count + 1;
     }
 }

@@ -56,7 +56,7 @@ public sealed class Rigidbody2D : Component
     internal float simZ;
     internal bool corrected;
     /// <summary>Which components of the body's object hear the contacts of colliders below it.</summary>
-    internal readonly ContactListeners listeners = new();
+    internal ContactListeners listeners;
 
     /// <summary>Kept above zero so forces and contact shares stay finite.</summary>
     public float mass
