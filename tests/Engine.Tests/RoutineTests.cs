@@ -57,9 +57,18 @@ public class RoutineTests
         public readonly List<string> seen = new();
         void Note(string what) => seen.Add($"{what}@{Time.frameCount}");
 
+        Coroutine doomed;
+
         protected internal override void Update()
         {
             if (Time.frameCount == 6) StartCoroutine(Late());
+            if (Time.frameCount == 8) { doomed = StartCoroutine(Doomed()); StartCoroutine(Survivor()); }
+        }
+
+        // Stopped while it waits: the one after it still runs.
+        protected internal override void LateUpdate()
+        {
+            if (doomed != null) { StopCoroutine(doomed); doomed = null; }
         }
 
         public IEnumerator Now()
@@ -82,6 +91,9 @@ public class RoutineTests
             Note("again");
         }
 
+        IEnumerator Doomed() { yield return Wait.EndOfFrame; Note("late doomed"); }
+        IEnumerator Survivor() { yield return Wait.EndOfFrame; Note("late survivor"); }
+
         IEnumerator Late()
         {
             yield return Wait.EndOfFrame;
@@ -101,11 +113,11 @@ public class RoutineTests
         host.Step(1);
         int start = Time.frameCount;
         e.StartCoroutine(e.Now());
-        host.Step(8);
+        host.Step(9);
         string F(int n) => (start + n).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(new[] { $"end@{F(2)}", $"again starts@{F(2)}", $"next@{F(3)}", $"end again@{F(3)}", $"again@{F(3)}" },
             e.seen.Where(x => !x.StartsWith("late")).ToArray());
-        Assert.Equal(new[] { "late@6", "late again@7" }, e.seen.Where(x => x.StartsWith("late")).ToArray());
+        Assert.Equal(new[] { "late@6", "late again@7", "late survivor@8" }, e.seen.Where(x => x.StartsWith("late")).ToArray());
     }
 
     [Fact]

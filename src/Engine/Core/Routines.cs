@@ -95,9 +95,11 @@ public sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrame = new(32);
     bool needsCompact;
     int passDepth;
-    // Set when a routine yields a wait for the end of the frame, cleared when the end-of-frame pass
-    // takes them up: most frames no routine waits for it, and the pass need not look through them all.
-    bool endOfFrameAsked;
+    // Routines that yielded a wait for the end of the frame since the end-of-frame pass last took
+    // them up. Only that pass resumes them, so at most this many wait: the pass stops looking once
+    // it found them all (usually early on: what waits every frame started with the scene), and
+    // skips the frames where none asked.
+    int endOfFrameAsked;
 
     public int Count { get { int n = 0; foreach (var c in running) if (c.alive) n++; return n; } }
 
@@ -221,11 +223,12 @@ public sealed class RoutineScheduler
 
     internal void RunEndOfFrame()
     {
-        if (!endOfFrameAsked) { Compact(); return; }
-        endOfFrameAsked = false;
+        int asked = endOfFrameAsked;
+        if (asked == 0) { Compact(); return; }
+        endOfFrameAsked = 0;
         passDepth++;
         endOfFrame.Clear();
-        for (int i = 0; i < running.Count; i++)
+        for (int i = 0; i < running.Count && endOfFrame.Count < asked; i++)
             if (running[i].alive && running[i].wait == WaitKind.EndOfFrame) endOfFrame.Add(running[i]);
         for (int i = 0; i < endOfFrame.Count; i++) if (endOfFrame[i].alive) Advance(endOfFrame[i]);
         passDepth--;
@@ -284,7 +287,7 @@ public sealed class RoutineScheduler
                 case WaitForSecondsRealtime r:
                     c.wait = WaitKind.RealTime; c.resumeAt = Time.unscaledTimeAsDouble + r.seconds; return;
                 case WaitForEndOfFrame:
-                    c.wait = WaitKind.EndOfFrame; endOfFrameAsked = true; return;
+                    c.wait = WaitKind.EndOfFrame; endOfFrameAsked++; return;
                 case Coroutine other:
                     if (!other.alive) continue;
                     c.wait = WaitKind.Routine; c.waitingOn = other; return;
