@@ -20,6 +20,8 @@ public sealed class Camera : Behaviour
     {
         get
         {
+            // Asked several times a frame (the HUD's see-through clusters, drawing): an indexed
+            // loop, without the list enumerator's calls.
             Camera? best = null;
             for (int i = 0; i < all.Count; i++)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SlimeDepths.Engine;
 
@@ -142,6 +143,7 @@ public sealed class Transform : Component
         det = m00 * m11 - m01 * m10;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Vector3 Apply(Vector3 q) => new(m00 * q.X + m01 * q.Y + wPos.X, m10 * q.X + m11 * q.Y + wPos.Y, zScale * q.Z + wPos.Z);
 
     internal Transform? parent_;
@@ -245,16 +247,19 @@ public sealed class Transform : Component
     int turnBits;
     float turnCos = 1, turnSin;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Turn(float degrees, out float c, out float s)
     {
         int bits = BitConverter.SingleToInt32Bits(degrees);
-        if (bits != turnBits)
-        {
-            float r = degrees * Mathf.Deg2Rad;
-            turnCos = MathF.Cos(r); turnSin = MathF.Sin(r);
-            turnBits = bits;
-        }
+        if (bits != turnBits) TurnTo(degrees, bits);
         c = turnCos; s = turnSin;
+    }
+
+    void TurnTo(float degrees, int bits)
+    {
+        float r = degrees * Mathf.Deg2Rad;
+        turnCos = MathF.Cos(r); turnSin = MathF.Sin(r);
+        turnBits = bits;
     }
 
     public void Translate(float x, float y, float z = 0, Space space = Space.Self) => Translate(new Vector3(x, y, z), space);
