@@ -105,7 +105,7 @@ sd_aot_missing() {
 
 # One line of a failed publish's log that says why (the first error), for the fallback message.
 sd_publish_reason() {
-  grep -m1 -oE '(error|warning) [A-Z]+[0-9]+: .*' "$1" | sed -E 's/ \[[^]]*\]$//' | cut -c1-200
+  grep -m1 -oE 'error( [A-Z]+[0-9]+)? ?: .*' "$1" | sed -E 's/ \[[^]]*\]$//' | cut -c1-200
 }
 
 # A failure in the game's own code (a compiler or analyzer error) is not a missing tool: no

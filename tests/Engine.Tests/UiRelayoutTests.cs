@@ -265,7 +265,7 @@ public class UiRelayoutTests
               .Append(" index=").Append(n.transform.uiIndex).Append('/').Append(n.widget?.layoutIndex ?? i)
               .Append(' ').Append(f.ToScreen).Append(' ').Append(f.Logical).Append(' ').Append(f.Min).Append(' ').Append(f.Max)
               .Append(' ').Append(f.Tint.a).Append(' ').Append(f.Rotation).Append(' ').Append(f.Scale)
-              .Append(' ').Append(n.hitMin).Append(' ').Append(n.hitMax).Append('\n');
+              .Append(' ').Append(root.HitBox(i)).Append('\n');
         }
         return sb.ToString();
     }

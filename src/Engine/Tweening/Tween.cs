@@ -240,7 +240,12 @@ public static class Tween
     }
 
     /// <summary>Makes room for <paramref name="records"/> tweens running at once before play.</summary>
-    public static void Reserve(int records) => TweenSystem.Instance?.Reserve(records);
+    public static void Reserve(int records)
+    {
+        TweenSystem.Instance?.Reserve(records);
+        // The argument names each kind of tween takes: tables made on the first tween otherwise.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Tween).TypeHandle);
+    }
 
     // ---- stopping and asking --------------------------------------------------------------
 

@@ -14,6 +14,15 @@ public sealed class TweenArgs
     public TweenArgs Set(string key, object value)
     {
         if (string.IsNullOrEmpty(key)) { Log.Error("Tween.Hash: an argument has no name"); return this; }
+        // An ease given by name is looked up now, when the arguments are made (often while a scene
+        // is built), not when a tween starts: the first lookup of a name builds the runtime's table
+        // of the ease names. A name that is no ease stays as given, and the tween reports it.
+        if (value is string name && string.Equals(key, "easetype", StringComparison.OrdinalIgnoreCase)
+            && SlimeDepths.Engine.Ease.TryParse(name, out var ease))
+        {
+            var boxes = easeBoxes ??= BoxEases();
+            if ((uint)ease < (uint)boxes.Length) value = boxes[(int)ease];
+        }
         values[key] = value;
         return this;
     }
@@ -169,8 +178,11 @@ public sealed class TweenArgs
     /// <summary>Names the arguments that no tween of this kind reads, so a misspelt key does not go unnoticed.</summary>
     internal void ReportUnknown(string method, ReadOnlySpan<string> known)
     {
-        foreach (var k in values.Keys)
+        // The pairs, not values.Keys: the key collection is an object of its own, made on the first
+        // look, which is a pooled label's first tween in the middle of a fight.
+        foreach (var kv in values)
         {
+            string k = kv.Key;
             bool found = false;
             foreach (var n in known) if (string.Equals(n, k, StringComparison.OrdinalIgnoreCase)) { found = true; break; }
             if (!found) Log.Error($"Tween.{method}: argument '{k}' is not used");

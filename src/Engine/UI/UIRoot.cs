@@ -39,12 +39,42 @@ public sealed class UIRoot : Behaviour
     bool tintsDirty;
     int laidMeasure = -1;
     UINode[] nodes = new UINode[64];
+    // Beside each node, a screen box around its frame's (logical) rectangle, half a pixel wider on
+    // every side than its corners put it (min x, min y, max x, max y): a point outside it cannot be
+    // inside the frame. The hit test run at the start of every frame reads only these, side by
+    // side, and rejects almost every node with four comparisons instead of inverting its mapping;
+    // points inside still get the exact test.
+    Vector4[] boxes = new Vector4[64];
+    const float HitSlack = 0.5f;
     int count;
     readonly List<Transform> scratch = new(64);
 
     internal int NodeCount => count;
     internal ref UINode Node(int i) => ref nodes[i];
     internal UIFrame FrameAt(int i) => nodes[i].frame;
+
+    /// <summary>False when the screen point is surely outside node <paramref name="i"/>'s frame (or its box is not a number).</summary>
+    internal bool MayContain(int i, Vector2 p)
+    {
+        ref readonly var b = ref boxes[i];
+        return p.X >= b.X && p.X <= b.Z && p.Y >= b.Y && p.Y <= b.W;
+    }
+
+    internal Vector4 HitBox(int i) => boxes[i];
+
+    void SetHitBox(int i)
+    {
+        ref readonly var f = ref nodes[i].frame;
+        ref readonly var m = ref f.Logical;
+        Vector2 lo = f.Min, hi = f.Max;
+        var a = Vector2.Transform(lo, m);
+        var b = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var c = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
+        var d = Vector2.Transform(hi, m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - new Vector2(HitSlack);
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + new Vector2(HitSlack);
+        boxes[i] = new Vector4(min.X, min.Y, max.X, max.Y);
+    }
     internal bool IsCurrent(UIWidget w) => w.layoutStamp == stamp && w.layoutIndex < count && nodes[w.layoutIndex].widget == w;
 
     protected internal override void OnEnable()
@@ -53,7 +83,7 @@ public sealed class UIRoot : Behaviour
         // Room for every object below, shown or not, now (the scene's load) rather than by
         // doubling during the first layout, which is the first frame of play.
         int all = CountTree(transform);
-        if (nodes.Length < all) nodes = new UINode[all];
+        if (nodes.Length < all) { nodes = new UINode[all]; boxes = new Vector4[all]; }
         if (scratch.Capacity < all) scratch.Capacity = all;
     }
 
@@ -157,6 +187,7 @@ public sealed class UIRoot : Behaviour
     }
 
     UINode[] spare = new UINode[16];
+    Vector4[] spareBoxes = new Vector4[16];
 
     /// <summary>Lays <paramref name="t"/>'s subtree out at the end of the node list, then moves it to
     /// <paramref name="at"/>; the nodes after that point shift along and the ancestors' subtrees grow.</summary>
@@ -170,11 +201,14 @@ public sealed class UIRoot : Behaviour
         int k = count - start;
         if (at < start)
         {
-            if (spare.Length < k) spare = new UINode[Math.Max(k, spare.Length * 2)];
+            if (spare.Length < k) { spare = new UINode[Math.Max(k, spare.Length * 2)]; spareBoxes = new Vector4[spare.Length]; }
             Array.Copy(nodes, start, spare, 0, k);
             Array.Copy(nodes, at, nodes, at + k, start - at);
             Array.Copy(spare, 0, nodes, at, k);
             Array.Clear(spare, 0, k);
+            Array.Copy(boxes, start, spareBoxes, 0, k);
+            Array.Copy(boxes, at, boxes, at + k, start - at);
+            Array.Copy(spareBoxes, 0, boxes, at, k);
             int shift = at - start;
             for (int i = at; i < at + k; i++)
             {
@@ -202,6 +236,7 @@ public sealed class UIRoot : Behaviour
         for (int i = s; i < e; i++) nodes[i].transform.uiIndex = -1;
         for (int a = nodes[s].parent; a >= 0; a = nodes[a].parent) nodes[a].end -= k;
         Array.Copy(nodes, e, nodes, s, count - e);
+        Array.Copy(boxes, e, boxes, s, count - e);
         count -= k;
         Array.Clear(nodes, count, k);
         for (int i = s; i < count; i++)
@@ -237,9 +272,8 @@ public sealed class UIRoot : Behaviour
     {
         any = false;
         if (!TryLaidNode(t, out int i)) return false;
-        ref readonly var n = ref nodes[i];
         for (int k = 0; k < screen.Length; k++)
-            if (n.MayContain(screen[k])) { any = n.frame.ContainsAny(screen); break; }
+            if (MayContain(i, screen[k])) { any = nodes[i].frame.ContainsAny(screen); break; }
         return true;
     }
 
@@ -300,7 +334,7 @@ public sealed class UIRoot : Behaviour
     {
         ref var n = ref nodes[i];
         n.frame = UIFrame.Compose(nodes[n.parent].frame, n.transform, n.widget);
-        n.SetHitBox();
+        SetHitBox(i);
     }
 
     /// <summary>Each node's inherited colour from its parent's: the widget's state tint in rgb and its alpha.</summary>
@@ -342,9 +376,10 @@ public sealed class UIRoot : Behaviour
     int Add(Transform t, UIWidget? w, in UIFrame frame, int parent)
     {
         if (count == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+        if (boxes.Length < nodes.Length) Array.Resize(ref boxes, nodes.Length);
         int i = count++;
         nodes[i] = new UINode { transform = t, widget = w, frame = frame, parent = parent, end = i + 1 };
-        nodes[i].SetHitBox();
+        SetHitBox(i);
         t.uiOwner = this;
         t.uiIndex = i;
         if (w != null) { w.layoutRoot = this; w.layoutIndex = i; w.layoutStamp = stamp; }
@@ -421,26 +456,4 @@ internal struct UINode
     public int parent;
     /// <summary>One past the last node of this node's subtree.</summary>
     public int end;
-    /// <summary>A screen box around the frame's (logical) rectangle, half a pixel wider on every
-    /// side than its corners put it: a point outside it cannot be inside the frame, so the hit test
-    /// run at the start of every frame rejects almost every node with four comparisons instead of
-    /// inverting its mapping. Points inside still get the exact test.</summary>
-    public Vector2 hitMin, hitMax;
-
-    const float HitSlack = 0.5f;
-
-    public void SetHitBox()
-    {
-        ref readonly var m = ref frame.Logical;
-        Vector2 lo = frame.Min, hi = frame.Max;
-        var a = Vector2.Transform(lo, m);
-        var b = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
-        var c = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
-        var d = Vector2.Transform(hi, m);
-        hitMin = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - new Vector2(HitSlack);
-        hitMax = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + new Vector2(HitSlack);
-    }
-
-    /// <summary>False when the point is surely outside the frame (or the box is not a number).</summary>
-    public readonly bool MayContain(Vector2 p) => p.X >= hitMin.X && p.X <= hitMax.X && p.Y >= hitMin.Y && p.Y <= hitMax.Y;
 }

@@ -86,9 +86,10 @@ public sealed class UISystem : EngineSystem
             var root = roots[r];
             for (int i = root.NodeCount - 1; i >= 1; i--)
             {
+                if (!root.MayContain(i, screen)) continue;
                 ref readonly var n = ref root.Node(i);
                 var w = n.widget;
-                if (w == null || !n.MayContain(screen)) continue;
+                if (w == null) continue;
                 if (!w.isActiveAndEnabled || n.frame.Tint.a <= VisibleAlpha) continue;
                 if (!n.frame.Contains(screen)) continue;
                 if (!hitTargetsOnly || IsHitTarget(w)) return w;

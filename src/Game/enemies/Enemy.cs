@@ -346,45 +346,11 @@ public partial class Enemy : Behaviour
     }
 
     /// <summary>Blinks to a random regen point, again and again while the slime lives: one
-    /// routine for the whole life rather than one per blink.</summary>
-    IEnumerator Warp()
-    {
-        while (true)
-        {
-            var run = Now_Data.me;
-            if (!(Ice && hp <= 0f))
-            {
-                Effect(run?.effect_Blink, ref Now_Data.effect_Blink_Number, Sprite_Position());
-                SoundManager.me?.Skill(6);
-                yield return Wait.Seconds(0.1f);
-                waypoint_Number = Rng.Range(1, Regen_Count);
-                var point = Regen_Point(waypoint_Number - 1);
-                if (point != null) transform.position = point.position;
-                Player.me?.Finding();
-                Effect(run?.effect_Blink, ref Now_Data.effect_Blink_Number, Sprite_Position());
-            }
-            yield return Wait.Seconds(attack_delay + 0.5f);
-            if (!gameObject.activeInHierarchy) yield break;
-        }
-    }
+    /// routine for the whole life rather than one per blink (see Enemy.Routines.cs).</summary>
+    IEnumerator Warp() => warpRoutine.Begin();
 
-    internal IEnumerator ChangeToCrazy()
-    {
-        if (ES == EnemyState.Die) yield break;
-        var run = Now_Data.me;
-        Effect(run?.effect_Change, ref Now_Data.effect_Change_Number, transform.position);
-        SoundManager.me?.Skill(0);
-        yield return Wait.Seconds(0.3f);
-
-        Slime_Number = GameData.Change_SlimeNumber(run != null ? run.stage_LV : 1);
-        Status_Setting();
-        if (directToTarget.X < 0 && direction == CH_Direction.Left) Direction_Change();
-        if (directToTarget.X > 0 && direction == CH_Direction.Right) Direction_Change();
-        Effect(run?.effect_Change, ref Now_Data.effect_Change_Number, transform.position);
-        yield return Wait.Seconds(0.3f);
-
-        Status_Setting();
-    }
+    /// <summary>Turns the slime into one of the floor's crazy kind (see Enemy.Routines.cs).</summary>
+    internal IEnumerator ChangeToCrazy() => crazyRoutine.Begin();
 
     /// <summary>The copy's end gives the run back to the real swordman.</summary>
     void Give_Back_Swordman()

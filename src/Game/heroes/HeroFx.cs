@@ -178,8 +178,11 @@ internal static class HeroFx
         return new Vector3(p.X, p.Y, 0f);
     }
 
-    // One argument set reused for every mana ball: the tween reads it once when it starts.
-    static readonly TweenArgs ballArgs = new();
+    // One argument set reused for every mana ball: the tween reads it once when it starts. Its
+    // keys are all there from the start (every ball sets each of them, the ease included, before
+    // its tween), so the first ball of a fight grows nothing.
+    static readonly TweenArgs ballArgs = new TweenArgs().Set("x", 0f).Set("y", 0f).Set("z", -1f)
+        .Set("time", 0f).Set("oncomplete", "Exit").SetEase(EaseType.Linear);
 
     /// <summary>
     /// Sends the run's next pooled mana ball from <paramref name="hudStart"/> to

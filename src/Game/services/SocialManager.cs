@@ -89,7 +89,13 @@ public sealed class SocialManager : Behaviour
         Playtimes = PlayerPrefs.GetInt(KeyPlaytimes, 0);
         // The date of the first play; nothing else writes it, so it is recorded the first time the game runs.
         if (!PlayerPrefs.HasKey(KeyFirstDate)) PlayerPrefs.SetString(KeyFirstDate, Today);
+        // Read now, while the scene loads: the runtime's first date parse builds its tables (7 KB),
+        // which would otherwise land in the first frame. Start uses it if nothing changed the text.
+        var stored = ExitTime;
+        if (!string.IsNullOrEmpty(stored)) leaving = (stored, DateTime.TryParse(stored, DateCulture, DateTimeStyles.None, out var at), at);
     }
+
+    (string text, bool ok, DateTime at) leaving;
 
     protected override void Start()
     {
@@ -142,7 +148,12 @@ public sealed class SocialManager : Behaviour
         var stored = ExitTime;
         if (string.IsNullOrEmpty(stored)) return;
         ExitTime = "";
-        if (!DateTime.TryParse(stored, DateCulture, DateTimeStyles.None, out var left))
+        bool ok;
+        DateTime left;
+        if (stored == leaving.text) (ok, left) = (leaving.ok, leaving.at);
+        else ok = DateTime.TryParse(stored, DateCulture, DateTimeStyles.None, out left);
+        leaving = default;
+        if (!ok)
         {
             Log.Error($"ExitTime '{stored}' is not a date and time; ignored");
             return;
