@@ -174,6 +174,38 @@ public class PhysicsTests
         Assert.Same(hero.GetComponent<Rigidbody2D>(), feet.GetComponent<Collider2D>().attachedRigidbody);
     }
 
+    /// <summary>On its first contact, puts a recorder on its object (which then hears that same
+    /// message, being later in the component order) and, on its first stay, a second one.</summary>
+    sealed class Recruiter : Behaviour
+    {
+        int added;
+        protected internal override void OnTriggerEnter2D(Collider2D o) { gameObject.AddComponent<Recorder>(); added++; }
+        protected internal override void OnTriggerStay2D(Collider2D o)
+        {
+            if (added == 1) { gameObject.AddComponent<Recorder>(); added++; }
+        }
+    }
+
+    [Fact]
+    public void BehavioursAddedDuringContactsHearThemFromThenOn()
+    {
+        GameObject zone = null;
+        using var host = Host(_ =>
+        {
+            zone = Make("zone", Vector2.Zero, Body.Kinematic, true);
+            zone.AddComponent<Recruiter>();
+            Make("slime", new Vector2(0.5f, 0), Body.None, false);
+        });
+        host.Step(3);
+
+        // The zone's own recorder, then the one added on the enter, then the one added on the first stay.
+        var recorders = zone.Components.OfType<Recorder>().ToArray();
+        Assert.Equal(3, recorders.Length);
+        Assert.Equal(new[] { "TriggerEnter:slime", "TriggerStay:slime", "TriggerStay:slime" }, recorders[0].heard);
+        Assert.Equal(new[] { "TriggerEnter:slime", "TriggerStay:slime", "TriggerStay:slime" }, recorders[1].heard);
+        Assert.Equal(new[] { "TriggerStay:slime", "TriggerStay:slime" }, recorders[2].heard);
+    }
+
     // ---- filters: layer matrix and ignored pairs ----------------------------------------------
 
     [Theory]

@@ -36,6 +36,8 @@ public abstract class Collider2D : Component
     internal Contact? firstContact;
     /// <summary>How many contacts <see cref="firstContact"/>'s list holds, so a pair is looked up in the shorter list.</summary>
     internal int linkedContacts;
+    /// <summary>Which components of this collider's object hear contacts.</summary>
+    internal ContactListeners listeners;
 
     /// <summary>Disabling ends the collider's contacts at once, like deactivating its object.</summary>
     public bool enabled
@@ -79,7 +81,14 @@ public abstract class Collider2D : Component
     /// <summary>Whether the last physics step found this collider touching any collider on the layers of <paramref name="layerMask"/>.</summary>
     public bool IsTouchingLayers(int layerMask = ~0) => registered && system!.Contacts.IsTouchingLayers(this, layerMask);
 
-    internal abstract void ComputeShape(out Shape s);
+    internal void ComputeShape(out Shape s)
+    {
+        s = default;
+        ComputeShapeInPlace(ref s);
+    }
+
+    /// <summary>Writes the shape as it stands now over <paramref name="s"/> (every field).</summary>
+    internal abstract void ComputeShapeInPlace(ref Shape s);
 
     /// <summary>World centre of the offset point and the absolute lossy scale.</summary>
     internal void Place(out Vector2 center, out Vector2 scale)
@@ -107,10 +116,10 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    internal override void ComputeShape(out Shape s)
+    internal override void ComputeShapeInPlace(ref Shape s)
     {
         Place(out var c, out var scale);
-        s = Shape.Circle(c, radius * MathF.Max(scale.X, scale.Y));
+        s.SetCircle(c, radius * MathF.Max(scale.X, scale.Y));
     }
 }
 
@@ -119,10 +128,10 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
-    internal override void ComputeShape(out Shape s)
+    internal override void ComputeShapeInPlace(ref Shape s)
     {
         Place(out var c, out var scale);
-        s = Shape.Box(c, size * 0.5f * scale, transform.rotationZ);
+        s.SetBox(c, size * 0.5f * scale, transform.rotationZ);
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SlimeDepths.Engine;
 
@@ -257,12 +258,13 @@ internal sealed class ContactTable
         var own = toA ? c.a : c.b;
         var other = toA ? c.b : c.a;
         var ownObject = own!.gameObject;
-        var bodyObject = own.body?.gameObject;
+        var body = own.body;
+        var bodyObject = body?.gameObject;
         if (bodyObject == ownObject) bodyObject = null;
         if (c.trigger)
         {
-            TellTrigger(ownObject!, other!, m);
-            if (bodyObject != null) TellTrigger(bodyObject, other!, m);
+            TellObject(ownObject!, ref own.listeners, 1 << (int)m, other, null, m);
+            if (bodyObject != null) TellObject(bodyObject, ref body!.listeners, 1 << (int)m, other, null, m);
             return;
         }
         var col = collisions.Count > 0 ? collisions.Pop() : new Collision2D();
@@ -275,55 +277,117 @@ internal sealed class ContactTable
             col.point = c.point;
             col.relativeVelocity = toA ? c.relativeVelocity : -c.relativeVelocity;
             col.contactCount = m == Message.Exit ? 0 : 1;
-            TellCollision(ownObject!, col, m);
-            if (bodyObject != null) TellCollision(bodyObject, col, m);
+            TellObject(ownObject!, ref own.listeners, 8 << (int)m, other, col, m);
+            if (bodyObject != null) TellObject(bodyObject, ref body!.listeners, 8 << (int)m, other, col, m);
         }
         finally { col.Clear(); collisions.Push(col); }
     }
 
-    /// <summary>Every behaviour of a live object hears contacts, enabled or not, as in the usual
-    /// engines (a disabled behaviour can re-enable itself on contact). Telling stops as soon as the
-    /// object goes inactive.</summary>
-    static void TellTrigger(GameObject go, Collider2D other, Message m)
+    /// <summary>
+    /// Every behaviour of a live object that listens for the message (<paramref name="bit"/> of its
+    /// contact messages) hears it, enabled or not, as in the usual engines (a disabled behaviour can
+    /// re-enable itself on contact), in the order of the object's components; telling stops as soon
+    /// as the object goes inactive. Solid contacts pass <paramref name="col"/>, triggers null. The
+    /// listeners are looked up in the object's cached list, so the components that hear nothing are
+    /// not visited; a component added by a callback sends the rest of the walk through the list itself.
+    /// </summary>
+    static void TellObject(GameObject go, ref ContactListeners listeners, int bit, Collider2D? other, Collision2D? col, Message m)
     {
         var comps = go.components;
-        for (int i = 0; i < comps.Count && go.liveActive; i++)
+        int componentCount = comps.Count;
+        int count = listeners.For(comps);
+        for (int k = 0; k < count; k++)
         {
-            if ((comps[i].contactMessages & (1 << (int)m)) == 0) continue;
-            var b = (Behaviour)comps[i];
-            if (!b.awoken) continue;
-            // The probe is asked first: this runs for every contact in every step.
-            bool probe = AllocationProbe.IsOn;
-            if (probe) AllocationProbe.Open();
-            try
-            {
-                if (m == Message.Enter) b.OnTriggerEnter2D(other);
-                else if (m == Message.Stay) b.OnTriggerStay2D(other);
-                else b.OnTriggerExit2D(other);
-            }
-            catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnTrigger{m}2D"); }
-            if (probe) AllocationProbe.Close(b, "trigger contact");
+            // Rebuilt only when a component joins, and then the walk leaves the list below.
+            int e = listeners[k];
+            if ((e & bit) == 0) continue;
+            if (!go.liveActive) return;
+            int i = e >> 8;
+            Call((Behaviour)comps[i], other, col, m);
+            if (comps.Count != componentCount) { Walk(go, i + 1, bit, other, col, m); return; }
         }
     }
 
-    static void TellCollision(GameObject go, Collision2D col, Message m)
+    static void Walk(GameObject go, int from, int bit, Collider2D? other, Collision2D? col, Message m)
     {
         var comps = go.components;
-        for (int i = 0; i < comps.Count && go.liveActive; i++)
+        for (int i = from; i < comps.Count && go.liveActive; i++)
+            if ((comps[i].contactMessages & bit) != 0) Call((Behaviour)comps[i], other, col, m);
+    }
+
+    static void Call(Behaviour b, Collider2D? other, Collision2D? col, Message m)
+    {
+        if (!b.awoken) return;
+        // The probe is asked first: this runs for every contact in every step.
+        bool probe = AllocationProbe.IsOn;
+        if (probe) AllocationProbe.Open();
+        if (col == null)
         {
-            if ((comps[i].contactMessages & (8 << (int)m)) == 0) continue;
-            var b = (Behaviour)comps[i];
-            if (!b.awoken) continue;
-            bool probe = AllocationProbe.IsOn;
-            if (probe) AllocationProbe.Open();
             try
             {
-                if (m == Message.Enter) b.OnCollisionEnter2D(col);
-                else if (m == Message.Stay) b.OnCollisionStay2D(col);
-                else b.OnCollisionExit2D(col);
+                if (m == Message.Enter) b.OnTriggerEnter2D(other!);
+                else if (m == Message.Stay) b.OnTriggerStay2D(other!);
+                else b.OnTriggerExit2D(other!);
             }
-            catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnCollision{m}2D"); }
-            if (probe) AllocationProbe.Close(b, "collision contact");
+            catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnTrigger{m}2D"); }
+            if (probe) AllocationProbe.Close(b, "trigger contact");
+            return;
         }
+        try
+        {
+            if (m == Message.Enter) b.OnCollisionEnter2D(col);
+            else if (m == Message.Stay) b.OnCollisionStay2D(col);
+            else b.OnCollisionExit2D(col);
+        }
+        catch (Exception e) { World.ReportException(e, $"{b.GetType().Name}.OnCollision{m}2D"); }
+        if (probe) AllocationProbe.Close(b, "collision contact");
+    }
+}
+
+/// <summary>
+/// The components of one object that hear some contact message, as (index &lt;&lt; 8 | message bits),
+/// kept with the collider or body whose object it is (the first few in place, so keeping them
+/// costs no allocation). Components are only ever added to an object, so the list is right for as
+/// long as the object's count of components is what it was built for.
+/// </summary>
+internal struct ContactListeners
+{
+    const int InPlace = 4;
+
+    [InlineArray(InPlace)]
+    struct Few { int first; }
+
+    Few few;
+    int[]? more;
+    int count;
+    /// <summary>The count of components the list was built for, plus one (0: never built).</summary>
+    int builtFor;
+
+    public readonly int this[int k] => k < InPlace ? few[k] : more![k - InPlace];
+
+    /// <summary>Brings the list up to date with the object's components; returns how many listen.</summary>
+    public int For(List<Component> comps)
+    {
+        if (comps.Count + 1 != builtFor) Build(comps);
+        return count;
+    }
+
+    void Build(List<Component> comps)
+    {
+        count = 0;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            int bits = comps[i].contactMessages;
+            if (bits == 0) continue;
+            int e = (i << 8) | bits;
+            if (count < InPlace) few[count] = e;
+            else
+            {
+                if (more == null || more.Length < count - InPlace + 1) Array.Resize(ref more, Math.Max(4, 2 * (count - InPlace + 1)));
+                more[count - InPlace] = e;
+            }
+            count++;
+        }
+        builtFor = comps.Count + 1;
     }
 }

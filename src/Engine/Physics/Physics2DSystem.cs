@@ -294,7 +294,7 @@ public sealed class Physics2DSystem : EngineSystem
             c.participates = rb == null || (rb.registered && rb.simulated);
             if (c.participates)
             {
-                c.ComputeShape(out c.shape);
+                c.ComputeShapeInPlace(ref c.shape);
                 if (rb != null) c.relToBody = c.shape.center - rb.simPosition;
             }
             e.flags = PairFlags(c);

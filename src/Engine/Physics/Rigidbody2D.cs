@@ -55,6 +55,8 @@ public sealed class Rigidbody2D : Component
     internal Vector2 simPosition;
     internal float simZ;
     internal bool corrected;
+    /// <summary>Which components of the body's object hear the contacts of colliders below it.</summary>
+    internal ContactListeners listeners;
 
     /// <summary>Kept above zero so forces and contact shares stay finite.</summary>
     public float mass

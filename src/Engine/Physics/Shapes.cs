@@ -22,27 +22,46 @@ internal struct Shape
     public bool rotated;
     public Vector2 min, max;
 
-    public static Shape Circle(Vector2 center, float radius) => new()
+    public static Shape Circle(Vector2 center, float radius)
     {
-        kind = ShapeKind.Circle, center = center, radius = radius, cos = 1,
-        min = center - new Vector2(radius), max = center + new Vector2(radius),
-    };
+        var s = default(Shape);
+        s.SetCircle(center, radius);
+        return s;
+    }
 
     public static Shape Box(Vector2 center, Vector2 half, float rotationDegrees)
     {
-        var s = new Shape { kind = ShapeKind.Box, center = center, half = half, cos = 1 };
+        var s = default(Shape);
+        s.SetBox(center, half, rotationDegrees);
+        return s;
+    }
+
+    // The setters write a shape where it lives (a collider's shape, every step) field by field:
+    // building a whole value and copying it over costs a stall on reading back what was just written.
+
+    public void SetCircle(Vector2 center, float radius)
+    {
+        kind = ShapeKind.Circle; this.center = center; this.radius = radius; half = default;
+        cos = 1; sin = 0; rotated = false;
+        min = center - new Vector2(radius);
+        max = center + new Vector2(radius);
+    }
+
+    public void SetBox(Vector2 center, Vector2 half, float rotationDegrees)
+    {
+        kind = ShapeKind.Box; this.center = center; radius = 0; this.half = half;
+        cos = 1; sin = 0; rotated = false;
         // Most boxes are never turned: test for that before paying for the remainder and the trig.
         float r = rotationDegrees == 0 ? 0 : rotationDegrees % 360f;
         if (r != 0)
         {
             float rad = r * Mathf.Deg2Rad;
-            s.cos = MathF.Cos(rad); s.sin = MathF.Sin(rad); s.rotated = true;
+            cos = MathF.Cos(rad); sin = MathF.Sin(rad); rotated = true;
         }
-        float ex = MathF.Abs(s.cos) * half.X + MathF.Abs(s.sin) * half.Y;
-        float ey = MathF.Abs(s.sin) * half.X + MathF.Abs(s.cos) * half.Y;
-        s.min = center - new Vector2(ex, ey);
-        s.max = center + new Vector2(ex, ey);
-        return s;
+        float ex = MathF.Abs(cos) * half.X + MathF.Abs(sin) * half.Y;
+        float ey = MathF.Abs(sin) * half.X + MathF.Abs(cos) * half.Y;
+        min = center - new Vector2(ex, ey);
+        max = center + new Vector2(ex, ey);
     }
 
     /// <summary>The same shape grown by <paramref name="margin"/> on every side.</summary>
