@@ -72,7 +72,9 @@ internal static class Messages
     {
         var key = (type, name);
         if (cache.TryGetValue(key, out var e)) return e;
-        e = Resolve(type, name);
+        // A prepared type's methods are all known: a name it has none of needs no reflection
+        // (which, compiled ahead of time, allocates a few kilobytes for each name asked).
+        e = prepared.TryGetValue(type, out var names) && !names.Contains(name) ? none : Resolve(type, name);
         if (e == none) e = new Entry(); // one of its own, so that it can say which type it is for
         e.Type = type;
         return cache.GetOrAdd(key, e);
@@ -160,10 +162,12 @@ internal static class Messages
     {
         if (!typeof(Behaviour).IsAssignableFrom(type)) return;
         var found = new Dictionary<string, (MethodInfo? m0, MethodInfo? m1)>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Declared))
             {
+                names.Add(m.Name);
                 // Accessors, operators and compiler-made methods are nobody's message.
                 if (m.IsSpecialName || m.Name[0] == '<') continue;
                 ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(found, m.Name, out _);
@@ -181,7 +185,12 @@ internal static class Messages
             e.Type = type;
             cache.TryAdd((type, name), e);
         }
+        prepared.TryAdd(type, names);
     }
+
+    /// <summary>The name of every method of each prepared type (and of its bases up to
+    /// <see cref="Behaviour"/>), whatever its parameters.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HashSet<string>> prepared = new();
 
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A value type's default is its zeroed value: no constructor runs, so none needs keeping.")]
     static object DefaultOf(Type valueType) =>
