@@ -213,6 +213,20 @@ public class SpaceTests
         Assert.Equal(sx, screen.X, 3);
         Assert.Equal(sy, screen.Y, 3);
         Near(new Vector3(wx, wy, 0), cam.ScreenToWorldPoint(new Vector2(screen.X, screen.Y)));
+
+        // Several points at once land exactly where one at a time do, wherever the camera is.
+        var world = new[] { new Vector3(wx, wy, 0), new Vector3(wx + 0.3f, wy + 1.7f, 2), new Vector3(-wy, wx * 0.1f, -1) };
+        var many = new Vector2[world.Length];
+        foreach (var at in new[] { Vector3.Zero, new Vector3(1.3f, -0.7f, -10) })
+        {
+            cam.transform.position = at;
+            cam.WorldToScreenPoints(world, many);
+            for (int i = 0; i < world.Length; i++)
+            {
+                var one = cam.WorldToScreenPoint(world[i]);
+                Assert.Equal(new Vector2(one.X, one.Y), many[i]);
+            }
+        }
     }
 
     [Fact]
