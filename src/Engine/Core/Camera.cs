@@ -43,14 +43,25 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() { all.Add(this); all.Sort((a, b) => a.depth.CompareTo(b.depth)); }
     protected internal override void OnDisable() { all.Remove(this); }
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Project(world, transform.position, PixelsPerUnit);
+
+    /// <summary>The screen points (x, y) of several world points, each exactly as
+    /// <see cref="WorldToScreenPoint"/> gives it, with the camera's place and scale read once.</summary>
+    public void WorldToScreenPoints(ReadOnlySpan<Vector3> world, Span<Vector2> screen)
     {
         var c = transform.position;
         float ppu = PixelsPerUnit;
-        return new Vector3(Screen.VirtualWidth * 0.5f + (world.X - c.X) * ppu,
-                           Screen.VirtualHeight * 0.5f - (world.Y - c.Y) * ppu,
-                           world.Z - c.Z);
+        for (int i = 0; i < world.Length; i++)
+        {
+            var s = Project(world[i], c, ppu);
+            screen[i] = new Vector2(s.X, s.Y);
+        }
     }
+
+    static Vector3 Project(Vector3 world, Vector3 c, float ppu) =>
+        new(Screen.VirtualWidth * 0.5f + (world.X - c.X) * ppu,
+            Screen.VirtualHeight * 0.5f - (world.Y - c.Y) * ppu,
+            world.Z - c.Z);
 
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {

@@ -171,28 +171,9 @@ public partial class Enemy
         return values != null && (uint)spell < (uint)values.Length ? values[spell] : 0f;
     }
 
-    internal IEnumerator Jump()
-    {
-        if (ES == EnemyState.Die) yield break;
-        var rb = Body;
-        if (rb == null) yield break;
-        rb.gravityScale = 2f;
-        rb.AddForce(new Vector2(Rng.Range(-300f, 300f), 500f));
-        yield return Wait.Seconds(0.1f);
-        if (ES != EnemyState.Die) rb.velocity = Vector2.Zero;
-        yield return Wait.Seconds(0.1f);
-        if (ES != EnemyState.Die)
-        {
-            rb.velocity = Vector2.Zero;
-            rb.gravityScale = 0f;
-            transform.rotationZ = 0f;
-        }
-        if (swordman)
-        {
-            rb.velocity = Vector2.Zero;
-            rb.gravityScale = 0f;
-        }
-    }
+    /// <summary>The hop of a slime hit by a spell or swept off a won floor; a pooled routine
+    /// (see Enemy.Routines.cs), started by name.</summary>
+    internal IEnumerator Jump() => JumpRoutine.Rent(this);
 
     internal IEnumerator Iced(float time)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using SlimeDepths.Engine;
 
 namespace SlimeDepths.Game;
@@ -16,6 +17,8 @@ public partial class Enemy
     {
         warpRoutine = new WarpRoutine(this);
         crazyRoutine = new CrazyRoutine(this);
+        // The way back into the pool, made with the slime rather than at its first death.
+        removeNow = Remove_Now;
     }
 
     /// <summary>A routine object of one slime. Started while it still runs (which play never
@@ -95,6 +98,84 @@ public partial class Enemy
                         return false;
                 }
             }
+        }
+    }
+
+    /// <summary>Makes <paramref name="hops"/> hop routines up front: a won floor hops every slime
+    /// off at once, a blizzard hops each slime it hits twice.</summary>
+    public static void Reserve_Jumps(int hops) => JumpRoutine.Reserve(hops);
+
+    /// <summary>A hop: thrown up, stopped after 0.1 s and set down after 0.2 s (unless the slime
+    /// died meanwhile). Several may run on one slime at once, so these come from a pool.</summary>
+    sealed class JumpRoutine : IEnumerator, IPooledRoutine
+    {
+        [ThreadStatic] static Stack<JumpRoutine> free;
+
+        Enemy e;
+        Rigidbody2D rb;
+        int state;
+        object current;
+
+        public static IEnumerator Rent(Enemy e)
+        {
+            free ??= new Stack<JumpRoutine>(64);
+            var j = free.Count > 0 ? free.Pop() : new JumpRoutine();
+            j.e = e; j.rb = null; j.state = 0; j.current = null;
+            return j;
+        }
+
+        public static void Reserve(int hops)
+        {
+            free ??= new Stack<JumpRoutine>(Math.Max(64, hops));
+            while (free.Count < hops) free.Push(new JumpRoutine { state = -1 });
+        }
+
+        public object Current => current;
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    if (e.ES == EnemyState.Die) return Done();
+                    rb = e.Body;
+                    if (rb == null) return Done();
+                    rb.gravityScale = 2f;
+                    rb.AddForce(new Vector2(Rng.Range(-300f, 300f), 500f));
+                    current = Wait.Seconds(0.1f); state = 1;
+                    return true;
+                case 1:
+                    if (e.ES != EnemyState.Die) rb.velocity = Vector2.Zero;
+                    current = Wait.Seconds(0.1f); state = 2;
+                    return true;
+                case 2:
+                    if (e.ES != EnemyState.Die)
+                    {
+                        rb.velocity = Vector2.Zero;
+                        rb.gravityScale = 0f;
+                        e.transform.rotationZ = 0f;
+                    }
+                    if (e.swordman)
+                    {
+                        rb.velocity = Vector2.Zero;
+                        rb.gravityScale = 0f;
+                    }
+                    return Done();
+                default:
+                    return false;
+            }
+        }
+
+        bool Done() { current = null; state = 3; return false; }
+
+        public void Reset() => state = 0;
+
+        void IPooledRoutine.Release()
+        {
+            if (state < 0) return;
+            state = -1;
+            e = null; rb = null; current = null;
+            (free ??= new Stack<JumpRoutine>(64)).Push(this);
         }
     }
 

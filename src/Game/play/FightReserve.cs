@@ -13,9 +13,11 @@ namespace SlimeDepths.Game;
 public class FightReserve : Behaviour
 {
     // At once on floor 951 (30 slimes, both heroes fighting, 600 s): about 100 routines, 100
-    // contacts, 12 tweens and 3 delayed calls. Per slime with room to spare, plus the heroes' and
-    // the HUD's own.
-    public const int Routines_Per_Slime = 4, Contacts_Per_Slime = 4, Tweens_Per_Slime = 1;
+    // contacts, 12 tweens and 3 delayed calls; when a floor is won every slime is swept off
+    // twice in one frame (a fade and a lift each time, and a hop), and a stopped tween's record
+    // is free again only after the frame's tweens ran. Per slime with room to spare, plus the
+    // heroes' and the HUD's own.
+    public const int Routines_Per_Slime = 4, Contacts_Per_Slime = 4, Tweens_Per_Slime = 5, Hops_Per_Slime = 2;
     public const int Routines_Besides = 32, Contacts_Besides = 16, Tweens_Besides = 16, Delayed_Calls = 16;
 
     protected override void Awake()
@@ -25,6 +27,7 @@ public class FightReserve : Behaviour
         Physics2D.ReserveContacts(Contacts_Per_Slime * slimes + Contacts_Besides);
         Tween.Reserve(Tweens_Per_Slime * slimes + Tweens_Besides);
         Delayed.Reserve(Delayed_Calls);
+        Enemy.Reserve_Jumps(Hops_Per_Slime * slimes);
         // The heroes' effects keep their tween arguments in static fields, first touched by the
         // first mana ball of a fight.
         RuntimeHelpers.RunClassConstructor(typeof(HeroFx).TypeHandle);

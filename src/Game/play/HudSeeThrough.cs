@@ -41,30 +41,28 @@ public sealed class HudSeeThrough : Behaviour
         Fade.alpha = a < goal ? MathF.Min(goal, a + step) : MathF.Max(goal, a - step);
     }
 
-    /// <summary>The points of both heroes' figures on screen are gathered first and each area then
-    /// tests them all against one frame, instead of finding and inverting every area's frame again
-    /// for every point.</summary>
+    /// <summary>The points of both heroes' figures are gathered first, put on screen in one go, and
+    /// each area then tests them all against one frame, instead of finding and inverting every
+    /// area's frame again for every point.</summary>
     bool AnyHeroBehind(Camera cam)
     {
-        Span<Vector2> points = stackalloc Vector2[2 * BodyHeights.Length];
-        int n = AddFigure(cam, Player.me != null ? Player.me.transform : null, points, 0);
-        n = AddFigure(cam, Player_Magician.me != null ? Player_Magician.me.transform : null, points, n);
+        Span<Vector3> figure = stackalloc Vector3[2 * BodyHeights.Length];
+        int n = AddFigure(Player.me != null ? Player.me.transform : null, figure, 0);
+        n = AddFigure(Player_Magician.me != null ? Player_Magician.me.transform : null, figure, n);
         if (n == 0) return false;
-        var shown = points[..n];
+        Span<Vector2> shown = stackalloc Vector2[2 * BodyHeights.Length];
+        shown = shown[..n];
+        cam.WorldToScreenPoints(figure[..n], shown);
         for (int i = 0; i < Areas.Length; i++)
             if (Areas[i] != null && Areas[i].isActiveAndEnabled && Areas[i].ContainsAnyScreenPoint(shown)) return true;
         return false;
     }
 
-    static int AddFigure(Camera cam, Transform hero, Span<Vector2> points, int n)
+    static int AddFigure(Transform hero, Span<Vector3> figure, int n)
     {
         if (hero == null || !hero.gameObject.activeInHierarchy) return n;
         var feet = hero.position;
-        for (int h = 0; h < BodyHeights.Length; h++)
-        {
-            var s = cam.WorldToScreenPoint(new Vector3(feet.X, feet.Y + BodyHeights[h], feet.Z));
-            points[n++] = new Vector2(s.X, s.Y);
-        }
+        for (int h = 0; h < BodyHeights.Length; h++) figure[n++] = new Vector3(feet.X, feet.Y + BodyHeights[h], feet.Z);
         return n;
     }
 }
