@@ -110,15 +110,26 @@ public sealed class ProgramRunTests : IDisposable
         profile["Controls_Shown"] = 1;
         File.WriteAllText(prefs, profile.ToJsonString());
 
-        var r = GameProcess.Run(new[] { "--headless", "--mute", "--invincible", "--autoplay", "--scene", "MainPlay",
-            "--floor", "951", "--seed", "7", "--seconds", "60", "--data-dir", data });
-        Assert.True(r.Exit == 0, r.Err);
-        var m = System.Text.RegularExpressions.Regex.Match(r.Out, @"frames=3600 .*allocated_bytes=(\d+)");
-        Assert.True(m.Success, r.Out);
-        long bytes = long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        // About 18 KB remain (the session's first start of its services, the runtime's own
-        // one-offs); a runtime one-off of up to 12 KB may land on top.
-        Assert.True(bytes < 40_000, $"{bytes} B in the first minute of floor 951");
+        long FirstMinute(string name)
+        {
+            // Each run plays the same floor from a copy of that profile.
+            string run = Path.Combine(dir, name);
+            Directory.CreateDirectory(run);
+            foreach (var f in Directory.GetFiles(data)) File.Copy(f, Path.Combine(run, Path.GetFileName(f)));
+            var r = GameProcess.Run(new[] { "--headless", "--mute", "--invincible", "--autoplay", "--scene", "MainPlay",
+                "--floor", "951", "--seed", "7", "--seconds", "60", "--data-dir", run });
+            Assert.True(r.Exit == 0, r.Err);
+            var m = System.Text.RegularExpressions.Regex.Match(r.Out, @"frames=3600 .*allocated_bytes=(\d+)");
+            Assert.True(m.Success, r.Out);
+            return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        // Two runs: the runtime's own cast cache grows once in about one run in ten, billed to
+        // whichever thread casts at that moment (24 KB on the game's thread when it is this one);
+        // what the game allocates shows in both. The cleaner counts.
+        long bytes = Math.Min(FirstMinute("run1"), FirstMinute("run2"));
+        // About 4 KB remain: the run's start in its first frame (the floor's HUD texts, the
+        // countdown), the first coin and the first mana ball.
+        Assert.True(bytes < 20_000, $"{bytes} B in the first minute of floor 951");
     }
 
     /// <summary>The same seed plays the same fight: the exit line's fingerprint of where every
