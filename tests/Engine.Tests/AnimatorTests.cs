@@ -495,6 +495,38 @@ public class AnimatorTests
         Assert.Equal(count, seen.Count); // every frame came up
     }
 
+    [Fact]
+    public void AStateWithoutFrames_LeavesTheSpriteAlone_AndTheNextStateWithFramesShowsThem()
+    {
+        var c = AnimatorController.Define("Blank").Bool("Walk")
+            .State("Blank", 0.5f, loop: true)
+            .State("Walk", 0.5f, loop: true).Frames("walk_0", "walk_1", "walk_2", "walk_3")
+            .Transition("Blank", "Walk").WhenTrue("Walk")
+            .Transition("Walk", "Blank").WhenFalse("Walk")
+            .Build();
+        SpriteRenderer sr = null;
+        var (host, anim) = Scene(c, more: go => { sr = go.AddComponent<SpriteRenderer>(); sr.sprite = "still"; });
+        using var _ = host;
+        host.Step(5);
+        Assert.Equal("still", sr.sprite);
+        anim.SetBool("Walk", true);
+        host.Step(1);
+        Assert.Equal("walk_0", sr.sprite);
+        host.Step(2);
+        Assert.Equal("walk_1", sr.sprite);
+        anim.SetBool("Walk", false);
+        host.Step(6);
+        Assert.Equal("walk_1", sr.sprite); // kept while blank
+        anim.SetBool("Walk", true);
+        host.Step(1);
+        Assert.Equal("walk_0", sr.sprite);
+        anim.gameObject.SetActive(false);
+        sr.sprite = "hidden";
+        anim.gameObject.SetActive(true); // back in its default state, which has no frames
+        host.Step(3);
+        Assert.Equal("hidden", sr.sprite);
+    }
+
     [Theory]
     [InlineData(0.5f, 4)]
     [InlineData(0.7f, 7)]

@@ -92,12 +92,13 @@ public class SpaceTests
 
     /// <summary>
     /// World values are cached per transform and go stale in parts (a move leaves the rotation and
-    /// scale standing). Each row is a run of changes and reads on the tree a(b(c), d); after it,
-    /// every transform must give exactly, bit for bit, what a copy of its chain built from scratch
-    /// gives. The reads between the changes leave some transforms current and some stale, which
-    /// is where a missed invalidation would show.
-    /// Steps: "read x", "move x", "turn x", "scale x", "flat x" (scale 0 on x), "under x y"
-    /// (reparent x under y, world placement kept), "root x" (x to the scene root).
+    /// scale standing). Each row is a run of changes and reads on the tree a(b(c), d). At each
+    /// read, and for every transform after the run, the world values must be exactly, bit for
+    /// bit, those of a copy of the chain built from scratch. The reads leave some transforms
+    /// current and some stale, which is where a missed invalidation would show.
+    /// Steps: "read x", "move x", "turn x", "scale x", "flat x" (scale 0 on x), "place x" (a
+    /// world position written), "under x y" (reparent x under y, world placement kept), "root x"
+    /// (x to the scene root).
     /// </summary>
     [Theory]
     [InlineData("read c", "move a", "read c")]
@@ -112,6 +113,11 @@ public class SpaceTests
     [InlineData("read c", "under d c", "turn b", "read d", "scale c", "move a")]
     [InlineData("read c", "flat b", "read c", "move a", "turn b")]
     [InlineData("move a", "turn a", "scale a", "move c", "turn c", "read c", "move a", "move a", "turn a", "read d")]
+    [InlineData("read c", "place b", "read c", "move a")]
+    [InlineData("place b", "turn b", "place c", "move b")]
+    [InlineData("turn c", "place c", "scale a", "read c")]
+    [InlineData("place a", "read d", "place a", "turn a")]
+    [InlineData("root c", "read c", "place c", "under c d", "move a")]
     public void CachedWorldValuesMatchAFreshlyBuiltChain(params string[] steps)
     {
         using var host = new HeadlessHost();
@@ -137,27 +143,29 @@ public class SpaceTests
             k += 1;
             switch (w[0])
             {
-                case "read": _ = x.position; break;
+                case "read": SameAsFresh(x, $"{step} (step {k} of {string.Join(", ", steps)})"); break;
                 case "move": x.localPosition += new Vector3(0.37f * k, -0.21f, 0.05f); break;
                 case "turn": x.localRotationZ += 13.7f * k; break;
                 case "scale": x.localScale = new Vector3(1f + 0.3f * k, 0.8f, 1.25f); break;
                 case "flat": x.localScale = new Vector3(0f, 1f, 1f); break;
+                case "place": x.position = new Vector3(-0.8f + 0.29f * k, 1.3f, 0.15f * k); break;
                 case "under": x.SetParent(t[w[2]], worldPositionStays: true); break;
                 case "root": x.SetParent(null, worldPositionStays: true); break;
                 default: throw new ArgumentException(step);
             }
         }
+        foreach (var (name, x) in t) SameAsFresh(x, $"{name} after {string.Join(", ", steps)}");
+    }
+
+    static void SameAsFresh(Transform x, string at)
+    {
         var probe = new Vector3(0.6f, -1.3f, 0.4f);
-        foreach (var (name, x) in t)
-        {
-            var fresh = FreshChain(x);
-            string at = $"{name} after {string.Join(", ", steps)}";
-            Assert.True(Bits(fresh.position) == Bits(x.position), $"position of {at}: {x.position}, fresh {fresh.position}");
-            Assert.True(BitConverter.SingleToInt32Bits(fresh.rotationZ) == BitConverter.SingleToInt32Bits(x.rotationZ), $"rotation of {at}");
-            Assert.True(Bits(fresh.lossyScale) == Bits(x.lossyScale), $"scale of {at}");
-            Assert.True(Bits(fresh.TransformPoint(probe)) == Bits(x.TransformPoint(probe)), $"TransformPoint of {at}");
-            Assert.True(Bits(fresh.InverseTransformPoint(probe)) == Bits(x.InverseTransformPoint(probe)), $"InverseTransformPoint of {at}");
-        }
+        var fresh = FreshChain(x);
+        Assert.True(Bits(fresh.position) == Bits(x.position), $"position of {at}: {x.position}, fresh {fresh.position}");
+        Assert.True(BitConverter.SingleToInt32Bits(fresh.rotationZ) == BitConverter.SingleToInt32Bits(x.rotationZ), $"rotation of {at}");
+        Assert.True(Bits(fresh.lossyScale) == Bits(x.lossyScale), $"scale of {at}");
+        Assert.True(Bits(fresh.TransformPoint(probe)) == Bits(x.TransformPoint(probe)), $"TransformPoint of {at}");
+        Assert.True(Bits(fresh.InverseTransformPoint(probe)) == Bits(x.InverseTransformPoint(probe)), $"InverseTransformPoint of {at}");
     }
 
     static (int, int, int) Bits(Vector3 v) =>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SlimeDepths.Engine.Rendering;
 
 namespace SlimeDepths.Engine;
@@ -386,11 +387,17 @@ public sealed class Animator : Component
     /// <summary>Shows the frame of <paramref name="st"/> (the current state) the clip has reached. The
     /// frame changes a few times a second while this runs every frame, so the clip times of the
     /// shown frame are kept too (from the state's <see cref="AnimatorState.FrameStart"/>), and a
-    /// frame that stays costs two comparisons.</summary>
+    /// frame that stays costs two comparisons. A state without frames spans all times.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void ShowFrame(AnimatorState st)
     {
         if (loopTime >= frameFrom && loopTime < frameUntil) return;
-        if (!st.hasFrames) return;
+        ShowFrameNow(st);
+    }
+
+    void ShowFrameNow(AnimatorState st)
+    {
+        if (!st.hasFrames) { frameFrom = float.NegativeInfinity; frameUntil = float.PositiveInfinity; return; }
         var frames = st.Frames;
         int idx = st.FrameAt(loopTime);
         if (idx != frameShown)

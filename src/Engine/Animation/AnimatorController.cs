@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SlimeDepths.Engine;
 
 public enum AnimatorParameterType { Bool, Trigger, Int, Float }
@@ -141,6 +143,7 @@ public sealed class AnimatorState
     /// <summary>The frame shown at clip time <paramref name="t"/> (0 ≤ t): the played part of the clip,
     /// at most all of it, in equal shares. Never smaller for a later time: each step rounds the
     /// same way whatever the time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int FrameAt(float t)
     {
         int n = Frames.Length;

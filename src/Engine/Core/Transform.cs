@@ -164,13 +164,29 @@ public sealed class Transform : Component
         get { EnsureWorld(); return wPos; }
         set
         {
-            if (parent_ == null) { localPosition = value; return; }
+            var p = parent_;
+            if (p == null) { Place(value, null); return; }
             // Written back unchanged (clamping code does it every frame): nothing moves, and the
             // rounding of the parent's inverse cannot make the object creep.
             EnsureWorld();
             if (wPos == value) return;
-            localPosition = parent_.InverseTransformPoint(value);
+            Place(p.InverseTransformPoint(value), p);
         }
+    }
+
+    /// <summary>The local position a world write asked for, and the world position with it: what
+    /// is placed in the world is read back soon (clamps, physics), so it is worked out now, from
+    /// the parent <paramref name="p"/> (current here), exactly as a later read would.</summary>
+    void Place(Vector3 local, Transform? p)
+    {
+        if (localPosition_ == local) return;
+        localPosition_ = local;
+        if ((stale & PositionStale) == 0) InvalidatePosition();
+        // This transform was current before (the caller's EnsureWorld), so the parent already
+        // counts it among its current children.
+        wPos = p == null ? local : p.Apply(local);
+        stale &= LinearStale;
+        uiOwner?.MarkMoved(this);
     }
 
     /// <summary>World rotation about z in degrees.</summary>
