@@ -52,13 +52,19 @@ public sealed class Transform : Component
     float m00, m01, m10, m11, zScale, wRot, det;
     Vector3 wPos, wScale;
 
-    // The three below are called only on a transform whose part they mark is still current.
+    // InvalidatePosition, InvalidateLinear and InvalidateAll are called only on a transform whose
+    // part they mark is still current.
 
     /// <summary>This transform's own position changed: its world position and every descendant's.</summary>
     void InvalidatePosition()
     {
         stale |= PositionStale;
-        if ((currentInChildren & PositionStale) == 0) return;
+        if ((currentInChildren & PositionStale) != 0) ChildPositionsStale();
+    }
+
+    /// <summary>Every child's world position (and so its descendants') stale.</summary>
+    void ChildPositionsStale()
+    {
         currentInChildren &= LinearStale;
         var ch = children;
         for (int i = 0; i < ch.Count; i++)
@@ -181,7 +187,8 @@ public sealed class Transform : Component
     {
         if (localPosition_ == local) return;
         localPosition_ = local;
-        if ((stale & PositionStale) == 0) InvalidatePosition();
+        // Only the children need marking: this transform is current again just below.
+        if ((currentInChildren & PositionStale) != 0) ChildPositionsStale();
         // This transform was current before (the caller's EnsureWorld), so the parent already
         // counts it among its current children.
         wPos = p == null ? local : p.Apply(local);

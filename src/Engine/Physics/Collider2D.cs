@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SlimeDepths.Engine;
 
@@ -26,6 +27,9 @@ public abstract class Collider2D : Component
     /// <summary>How many ignored pairs name this collider: the pair table is consulted only when both sides have some.</summary>
     internal int ignoredPairs;
     internal Rigidbody2D? body;
+    /// <summary><see cref="body"/> when it sits on another object (an ancestor), whose behaviours
+    /// hear this collider's contacts too; null otherwise, so telling a contact need not look at the body.</summary>
+    internal Rigidbody2D? bodyElsewhere;
     /// <summary>Whether this collider is in this step's simulation (false for non-simulated bodies).</summary>
     internal bool participates;
     internal Shape shape;
@@ -90,7 +94,14 @@ public abstract class Collider2D : Component
     /// <summary>Writes the shape as it stands now over <paramref name="s"/> (every field).</summary>
     internal abstract void ComputeShapeInPlace(ref Shape s);
 
+    internal void SetBody(Rigidbody2D? rb)
+    {
+        body = rb;
+        bodyElsewhere = rb != null && rb.gameObject != gameObject ? rb : null;
+    }
+
     /// <summary>World centre of the offset point and the absolute lossy scale.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Place(out Vector2 center, out Vector2 scale)
     {
         var t = transform;

@@ -258,13 +258,11 @@ internal sealed class ContactTable
         var own = toA ? c.a : c.b;
         var other = toA ? c.b : c.a;
         var ownObject = own!.gameObject;
-        var body = own.body;
-        var bodyObject = body?.gameObject;
-        if (bodyObject == ownObject) bodyObject = null;
+        var body = own.bodyElsewhere;
         if (c.trigger)
         {
             TellObject(ownObject!, ref own.listeners, 1 << (int)m, other, null, m);
-            if (bodyObject != null) TellObject(bodyObject, ref body!.listeners, 1 << (int)m, other, null, m);
+            if (body != null) TellObject(body.gameObject, ref body.listeners, 1 << (int)m, other, null, m);
             return;
         }
         var col = collisions.Count > 0 ? collisions.Pop() : new Collision2D();
@@ -278,7 +276,7 @@ internal sealed class ContactTable
             col.relativeVelocity = toA ? c.relativeVelocity : -c.relativeVelocity;
             col.contactCount = m == Message.Exit ? 0 : 1;
             TellObject(ownObject!, ref own.listeners, 8 << (int)m, other, col, m);
-            if (bodyObject != null) TellObject(bodyObject, ref body!.listeners, 8 << (int)m, other, col, m);
+            if (body != null) TellObject(body.gameObject, ref body.listeners, 8 << (int)m, other, col, m);
         }
         finally { col.Clear(); collisions.Push(col); }
     }

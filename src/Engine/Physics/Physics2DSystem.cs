@@ -82,7 +82,7 @@ public sealed class Physics2DSystem : EngineSystem
         c.system = this;
         c.index = colliders.Count;
         colliders.Add(c);
-        c.body = c.gameObject.GetComponentInParent<Rigidbody2D>();
+        c.SetBody(c.gameObject.GetComponentInParent<Rigidbody2D>());
         if (!c.inSweep)
         {
             if (sweepCount == sweep.Length) Array.Resize(ref sweep, sweep.Length * 2);
@@ -142,7 +142,7 @@ public sealed class Physics2DSystem : EngineSystem
         for (int i = 0; i < subtreeScratch.Count; i++)
         {
             var c = subtreeScratch[i];
-            if (c.registered) c.body = c.gameObject.GetComponentInParent<Rigidbody2D>();
+            if (c.registered) c.SetBody(c.gameObject.GetComponentInParent<Rigidbody2D>());
         }
         subtreeScratch.Clear();
     }
@@ -434,6 +434,7 @@ public sealed class Physics2DSystem : EngineSystem
         int visited = 0;
         var entries = sweep;
         int count = sweepCount;
+        ReadOnlySpan<float> starts = laneMin, crossStarts = laneCrossMin, crossEnds = laneCrossMax;
         for (int i = 0; i < count; i++)
         {
             ref readonly var a = ref entries[i];
@@ -448,14 +449,14 @@ public sealed class Physics2DSystem : EngineSystem
             // start past its end, and which lie apart on the other axis, as bits.
             for (int j = i + 1; j < count; j += Lanes)
             {
-                var bMin = Vector128.Create(new ReadOnlySpan<float>(laneMin, j, Lanes));
+                var bMin = Vector128.Create(starts.Slice(j, Lanes));
                 int run = BitOperations.TrailingZeroCount(Vector128.GreaterThan(bMin, max).ExtractMostSignificantBits() | (1u << Lanes));
                 if (run > count - j) run = count - j;
                 visited += run;
                 if (pairs)
                 {
-                    var bCrossMin = Vector128.Create(new ReadOnlySpan<float>(laneCrossMin, j, Lanes));
-                    var bCrossMax = Vector128.Create(new ReadOnlySpan<float>(laneCrossMax, j, Lanes));
+                    var bCrossMin = Vector128.Create(crossStarts.Slice(j, Lanes));
+                    var bCrossMax = Vector128.Create(crossEnds.Slice(j, Lanes));
                     uint apart = (Vector128.LessThan(crossMax, bCrossMin) | Vector128.LessThan(bCrossMax, crossMin)).ExtractMostSignificantBits();
                     uint candidates = ~apart & ((1u << run) - 1);
                     while (candidates != 0)
