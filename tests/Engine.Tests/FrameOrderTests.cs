@@ -48,6 +48,48 @@ public class FrameOrderTests
         Assert.Equal(new[] { "input", "fixed", "physics", "update", "routine", "tweens", "late", "draw", "endofframe" }, log);
     }
 
+    class Drawing : EngineSystem
+    {
+        public string name = "a";
+        public override void BeforeDraw() => log.Add(name + ".draw");
+    }
+
+    sealed class DrawingAndInput : Drawing
+    {
+        public override void BeginFrame() => log.Add(name + ".input");
+    }
+
+    sealed class Stepping : EngineSystem
+    {
+        bool added;
+        public override void FixedStep(float dt) => log.Add("c.physics");
+        public override void AfterRoutines(float dt)
+        {
+            log.Add("c.tweens");
+            // A system that joins mid-frame takes part from its next moment on.
+            if (!added) World!.AddSystem(new DrawingAndInput { name = "d" });
+            added = true;
+        }
+    }
+
+    [Fact]
+    public void Each_system_is_called_in_the_moments_its_type_or_a_base_overrides_in_the_order_systems_joined()
+    {
+        log.Clear();
+        using var host = new HeadlessHost();
+        host.World.AddSystem(new Drawing { name = "a" });
+        host.World.AddSystem(new DrawingAndInput { name = "b" });
+        host.World.AddSystem(new Stepping());
+        host.World.AddSystem(new Probe());
+        host.Load("systems", _ => { });
+        log.Clear();
+        host.World.Step(0.02f, default);
+        Assert.Equal(new[] { "b.input", "input", "c.physics", "physics", "c.tweens", "tweens", "a.draw", "b.draw", "d.draw" }, log);
+        log.Clear();
+        host.World.Step(0.02f, default);
+        Assert.Equal(new[] { "b.input", "input", "d.input", "c.physics", "physics", "c.tweens", "tweens", "a.draw", "b.draw", "d.draw" }, log);
+    }
+
     [Fact]
     public void AwakeOnceEnableEveryTimeStartOnceBeforeFirstUpdate()
     {

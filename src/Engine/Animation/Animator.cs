@@ -322,7 +322,9 @@ public sealed class Animator : Component
         else loopTime = b;
 
         // The time is final before any event runs, so a handler reads where the clip now is.
-        if (st.hasEvents && !FireAdvance(st, a, b, wraps, inclusive)) return;
+        // Before the clip's first event nothing can fire (the usual case: an event at the end).
+        bool beforeEvents = wraps == 0 && b < st.firstEventTime;
+        if (st.hasEvents && !beforeEvents && !FireAdvance(st, a, b, wraps, inclusive)) return;
         ShowFrame(st);
     }
 

@@ -124,6 +124,8 @@ public sealed class AnimatorState
     internal AnimatorTransition[] timedCandidates = Array.Empty<AnimatorTransition>();
     // What every frame asks first, kept with the clip's length and speed rather than behind the arrays.
     internal bool hasTimedCandidates, hasEvents, hasFrames;
+    // The time of the earliest event (infinite without events).
+    internal readonly float firstEventTime;
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
@@ -134,6 +136,7 @@ public sealed class AnimatorState
     {
         Name = name; Index = index; Length = length; Loop = loop; Speed = speed; Events = events; Frames = frames;
         hasEvents = events.Length > 0;
+        firstEventTime = hasEvents ? events[0].Time : float.PositiveInfinity;
         hasFrames = frames.Length > 0;
         frameStarts = new float[frames.Length + 1];
         for (int k = 1; k < frames.Length; k++) frameStarts[k] = EarliestShowing(k);

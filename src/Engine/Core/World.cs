@@ -2,7 +2,9 @@ using SlimeDepths.Engine.Storage;
 
 namespace SlimeDepths.Engine;
 
-/// <summary>An engine module that takes part in the frame (physics, tweens, animators, UI).</summary>
+/// <summary>An engine module that takes part in the frame (physics, tweens, animators, UI). The
+/// world calls a system only in the moments its type overrides (found once per type).</summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class EngineSystem
 {
     public World? World { get; internal set; }
@@ -16,6 +18,15 @@ public abstract class EngineSystem
     public virtual void BeforeDraw() { }
     /// <summary>A scene is about to be dropped.</summary>
     public virtual void SceneClosing(Scene scene) { }
+
+    /// <summary>Whether this system's type (or a base between it and this class) overrides the
+    /// moment <paramref name="name"/>. A method that cannot be found counts as overridden: only a
+    /// proven empty moment is skipped.</summary>
+    internal bool Overrides(string name, Type? arg = null)
+    {
+        var m = GetType().GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, arg == null ? Type.EmptyTypes : new[] { arg });
+        return m == null || m.DeclaringType != typeof(EngineSystem);
+    }
 }
 
 public sealed class WorldOptions
@@ -66,7 +77,21 @@ public sealed class World : IDisposable
 
     // ---- systems --------------------------------------------------------------------------
 
-    public T AddSystem<T>(T s) where T : EngineSystem { s.World = this; systems.Add(s); return s; }
+    public T AddSystem<T>(T s) where T : EngineSystem
+    {
+        s.World = this;
+        systems.Add(s);
+        if (s.Overrides(nameof(EngineSystem.BeginFrame))) beginFrameSystems.Add(s);
+        if (s.Overrides(nameof(EngineSystem.FixedStep), typeof(float))) fixedStepSystems.Add(s);
+        if (s.Overrides(nameof(EngineSystem.AfterRoutines), typeof(float))) afterRoutinesSystems.Add(s);
+        if (s.Overrides(nameof(EngineSystem.BeforeDraw))) beforeDrawSystems.Add(s);
+        return s;
+    }
+
+    // The systems taking part in each moment, in the order they joined: most modules use one of the
+    // four, and a frame then makes no calls into the empty ones.
+    readonly List<EngineSystem> beginFrameSystems = new(), fixedStepSystems = new(), afterRoutinesSystems = new(), beforeDrawSystems = new();
+
     public T? GetSystem<T>() where T : EngineSystem
     {
         for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
@@ -86,11 +111,12 @@ public sealed class World : IDisposable
         Time.frameCount++;
         Input.BeginFrame(input);
         // Plain try/catch rather than Guard(method group): a method group makes a delegate per call.
-        for (int i = 0; i < systems.Count; i++)
+        for (int i = 0; i < beginFrameSystems.Count; i++)
         {
+            var s = beginFrameSystems[i];
             AllocationProbe.Open();
-            try { systems[i].BeginFrame(); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
-            AllocationProbe.Close(systems[i], nameof(EngineSystem.BeginFrame));
+            try { s.BeginFrame(); } catch (Exception e) { ReportException(e, s.GetType().Name); }
+            AllocationProbe.Close(s, nameof(EngineSystem.BeginFrame));
         }
         RunPendingStarts();
 
@@ -118,11 +144,12 @@ public sealed class World : IDisposable
                     try { b.FixedUpdate(); } catch (Exception e) { ReportException(e, $"{b.GetType().Name}.FixedUpdate"); }
                     AllocationProbe.Close(b, nameof(Behaviour.FixedUpdate));
                 }
-                for (int i = 0; i < systems.Count; i++)
+                for (int i = 0; i < fixedStepSystems.Count; i++)
                 {
+                    var s = fixedStepSystems[i];
                     AllocationProbe.Open();
-                    try { systems[i].FixedStep(step); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
-                    AllocationProbe.Close(systems[i], nameof(EngineSystem.FixedStep));
+                    try { s.FixedStep(step); } catch (Exception e) { ReportException(e, s.GetType().Name); }
+                    AllocationProbe.Close(s, nameof(EngineSystem.FixedStep));
                 }
                 CompactLists();
             }
@@ -142,11 +169,12 @@ public sealed class World : IDisposable
         CompactLists();
 
         Routines.RunFrame();
-        for (int i = 0; i < systems.Count; i++)
+        for (int i = 0; i < afterRoutinesSystems.Count; i++)
         {
+            var s = afterRoutinesSystems[i];
             AllocationProbe.Open();
-            try { systems[i].AfterRoutines(dt); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
-            AllocationProbe.Close(systems[i], nameof(EngineSystem.AfterRoutines));
+            try { s.AfterRoutines(dt); } catch (Exception e) { ReportException(e, s.GetType().Name); }
+            AllocationProbe.Close(s, nameof(EngineSystem.AfterRoutines));
         }
 
         for (int i = 0; i < lateUpdaters.Count; i++)
@@ -158,11 +186,12 @@ public sealed class World : IDisposable
             AllocationProbe.Close(b, nameof(Behaviour.LateUpdate));
         }
         CompactLists();
-        for (int i = 0; i < systems.Count; i++)
+        for (int i = 0; i < beforeDrawSystems.Count; i++)
         {
+            var s = beforeDrawSystems[i];
             AllocationProbe.Open();
-            try { systems[i].BeforeDraw(); } catch (Exception e) { ReportException(e, systems[i].GetType().Name); }
-            AllocationProbe.Close(systems[i], nameof(EngineSystem.BeforeDraw));
+            try { s.BeforeDraw(); } catch (Exception e) { ReportException(e, s.GetType().Name); }
+            AllocationProbe.Close(s, nameof(EngineSystem.BeforeDraw));
         }
 
         if (draw != null) { try { draw(); } catch (Exception e) { ReportException(e, "draw"); } }
