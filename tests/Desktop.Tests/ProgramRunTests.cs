@@ -123,13 +123,13 @@ public sealed class ProgramRunTests : IDisposable
             Assert.True(m.Success, r.Out);
             return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         }
-        // Two runs: the runtime's own cast cache grows once in about one run in ten, billed to
-        // whichever thread casts at that moment (24 KB on the game's thread when it is this one);
-        // what the game allocates shows in both. The cleaner counts.
+        // Two runs, the cleaner counts: what the game allocates shows in both.
         long bytes = Math.Min(FirstMinute("run1"), FirstMinute("run2"));
         // About 4 KB remain: the run's start in its first frame (the floor's HUD texts, the
-        // countdown), the first coin and the first mana ball.
-        Assert.True(bytes < 20_000, $"{bytes} B in the first minute of floor 951");
+        // countdown), the first coin and the first mana ball. On top, the runtime's own cast
+        // cache may grow on the game's thread (24.6 KB; billed to whichever thread casts at that
+        // moment, more often the busier the machine, in both runs under a loaded test run).
+        Assert.True(bytes < 40_000, $"{bytes} B in the first minute of floor 951");
     }
 
     /// <summary>The same seed plays the same fight: the exit line's fingerprint of where every
