@@ -222,6 +222,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>World point to local point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         EnsureWorld();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SlimeDepths.Engine;
 using SlimeDepths.Engine.Rendering;
 using SlimeDepths.Engine.UI;
@@ -300,7 +301,9 @@ public partial class Enemy : Behaviour
         if (length > 0.00001f) transform.Translate(d / length * (move_Speed * Time.deltaTime));
     }
 
-    /// <summary>Turns toward the point behind <see cref="directToTarget"/>.</summary>
+    /// <summary>Turns toward the point behind <see cref="directToTarget"/>. Inlined: every walking
+    /// slime asks every frame, and mostly nothing turns.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Lookat()
     {
         if (directToTarget.X > 0 && direction == CH_Direction.Left) Direction_Change();
@@ -379,6 +382,7 @@ public partial class Enemy : Behaviour
     Transform Swordman_Transform() => Swordman != null ? Swordman : Player.me?.transform;
 
     /// <summary>The floor the party stands on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Ground Current_Floor()
     {
         var pm = PlayManager.me;
