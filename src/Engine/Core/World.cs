@@ -247,19 +247,32 @@ public sealed class World : IDisposable
 
     void CompactLists()
     {
-        if (updatersDirty) { Compact(updaters, static (b, i) => b.updateIndex = i); updatersDirty = false; }
-        if (lateDirty) { Compact(lateUpdaters, static (b, i) => b.lateIndex = i); lateDirty = false; }
-        if (fixedDirty) { Compact(fixedUpdaters, static (b, i) => b.fixedIndex = i); fixedDirty = false; }
+        if (updatersDirty) { Compact(updaters, Moment.Update); updatersDirty = false; }
+        if (lateDirty) { Compact(lateUpdaters, Moment.Late); lateDirty = false; }
+        if (fixedDirty) { Compact(fixedUpdaters, Moment.Fixed); fixedDirty = false; }
     }
 
-    static void Compact(List<Behaviour?> list, Action<Behaviour, int> setIndex)
+    enum Moment : byte { Update, Late, Fixed }
+
+    /// <summary>Closes the gaps disabled behaviours left, keeping the order, and tells each behaviour
+    /// its new place. A pooled object going away leaves a gap in most frames of a fight, so this runs
+    /// over hundreds of behaviours often: a plain loop over the list's storage, no call per entry.</summary>
+    static void Compact(List<Behaviour?> list, Moment moment)
     {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        for (int r = 0; r < items.Length; r++)
         {
-            var b = list[r];
+            var b = items[r];
             if (b == null) continue;
-            list[w] = b; setIndex(b, w); w++;
+            items[w] = b;
+            switch (moment)
+            {
+                case Moment.Update: b.updateIndex = w; break;
+                case Moment.Late: b.lateIndex = w; break;
+                default: b.fixedIndex = w; break;
+            }
+            w++;
         }
         list.RemoveRange(w, list.Count - w);
     }
