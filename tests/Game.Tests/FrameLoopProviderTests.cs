@@ -71,12 +71,13 @@ public class FrameLoopProviderTests
         var frames = new GameFrameProvider();
         var seen = new List<string>();
         frames.Run(1);
+        frames.Register(new Item("first", 1, seen));
         var worker = new Thread(() => frames.Register(new Item("bg", 2, seen)));
         worker.Start();
         worker.Join();
         frames.Register(new Item("main", 1, seen));
         for (long f = 2; f <= 5; f++) frames.Run(f);
-        Assert.Equal("bg@2 main@2 bg@3", string.Join(" ", seen));
+        Assert.Equal("first@2 bg@2 main@2 bg@3", string.Join(" ", seen));
         Assert.Equal(0, frames.Count);
     }
 

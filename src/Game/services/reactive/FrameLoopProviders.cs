@@ -46,7 +46,9 @@ public sealed class GameFrameProvider : FrameProvider
             bool keep;
             try { keep = item.MoveNext(frameCount); }
             catch (Exception e) { World.ReportException(e, "reactive frame item"); keep = false; }
-            if (keep) items[w++] = item;
+            if (!keep) continue;
+            if (w != r) items[w] = item; // most frames nothing finishes: no store
+            w++;
         }
         items.RemoveRange(w, items.Count - w);
     }
