@@ -168,8 +168,10 @@ internal static class Messages
             foreach (var m in t.GetMethods(Declared))
             {
                 names.Add(m.Name);
-                // Accessors, operators and compiler-made methods are nobody's message.
-                if (m.IsSpecialName || m.Name[0] == '<') continue;
+                // Accessors, operators and compiler-made methods are nobody's message, and the
+                // engine calls its moments (Awake, Update, OnTriggerEnter2D...) directly; a message
+                // of such a name still finds its receiver through the lookup.
+                if (m.IsSpecialName || m.Name[0] == '<' || IsEngineMoment(m)) continue;
                 ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(found, m.Name, out _);
                 Consider(m, ref slot.m0, ref slot.m1);
             }
@@ -219,6 +221,8 @@ internal static class Messages
         if (m.ReturnType == typeof(IEnumerator)) { var d = m.CreateDelegate<Func<TB, TA, IEnumerator?>>(); return (b, a) => d((TB)b, a); }
         return (b, a) => (IEnumerator?)m.Invoke(b, new object?[] { a });
     }
+
+    static bool IsEngineMoment(MethodInfo m) => m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour);
 
     public static bool Has(Behaviour b, string name)
     {

@@ -51,6 +51,18 @@ public sealed class Transform : Component
     byte currentInChildren;
     float m00, m01, m10, m11, zScale, wRot, det;
     Vector3 wPos, wScale;
+    // Goes up each time the world values are worked out or written anew, so that whoever built
+    // something from them (a collider's shape) can tell, by keeping the figure it saw, that they
+    // have not changed since. Every change of this transform or an ancestor leaves this one stale
+    // (the invariants above), and every way back to current passes Refresh or Place.
+    int worldStamp;
+
+    /// <summary>Changes whenever the world position, rotation or scale may have changed (the world values are made current first).</summary>
+    internal int WorldStamp
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get { EnsureWorld(); return worldStamp; }
+    }
 
     // InvalidatePosition, InvalidateLinear and InvalidateAll are called only on a transform whose
     // part they mark is still current.
@@ -120,6 +132,7 @@ public sealed class Transform : Component
         if ((stale & LinearStale) != 0) ComputeLinear(p);
         if ((stale & PositionStale) != 0) wPos = p == null ? localPosition_ : p.Apply(localPosition_);
         stale = 0;
+        worldStamp++;
     }
 
     /// <summary>The linear part from the parent's (already current) one and the local rotation and scale.</summary>
@@ -193,6 +206,7 @@ public sealed class Transform : Component
         // counts it among its current children.
         wPos = p == null ? local : p.Apply(local);
         stale &= LinearStale;
+        worldStamp++;
         uiOwner?.MarkMoved(this);
     }
 

@@ -33,6 +33,13 @@ public abstract class Collider2D : Component
     /// <summary>Whether this collider is in this step's simulation (false for non-simulated bodies).</summary>
     internal bool participates;
     internal Shape shape;
+    /// <summary>Whether <see cref="shape"/> is still what <see cref="ComputeShapeInPlace"/> gave for
+    /// the transform's world values of <see cref="shapeStamp"/> and the settings kept beside it,
+    /// so that a collider nothing moved (walls, floor areas) is not worked out again every step.
+    /// Cleared when the step moves the shape with its body, and on registering.</summary>
+    internal bool shapeCurrent;
+    int shapeStamp;
+    Vector2 shapeOffset, shapeSize;
     /// <summary>Shape centre relative to the body, so a corrected body carries its shapes along.</summary>
     internal Vector2 relToBody;
     /// <summary>First of this collider's contacts (ended ones stay linked until the table is
@@ -93,6 +100,24 @@ public abstract class Collider2D : Component
 
     /// <summary>Writes the shape as it stands now over <paramref name="s"/> (every field).</summary>
     internal abstract void ComputeShapeInPlace(ref Shape s);
+
+    /// <summary>Makes <see cref="shape"/> the shape as it stands now, working it out only when the
+    /// transform's world values, the offset or the size (a circle's radius) changed since.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void UpdateShape()
+    {
+        int stamp = transform.WorldStamp;
+        var size = this is CircleCollider2D circle ? new Vector2(circle.radius, 0) : ((BoxCollider2D)this).size;
+        if (shapeCurrent && stamp == shapeStamp && SameBits(offset, shapeOffset) && SameBits(size, shapeSize)) return;
+        ComputeShapeInPlace(ref shape);
+        shapeCurrent = true;
+        shapeStamp = stamp; shapeOffset = offset; shapeSize = size;
+    }
+
+    /// <summary>Equal to the bit (so +0 and -0 differ, as they do in the shape worked out from them).</summary>
+    static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     internal void SetBody(Rigidbody2D? rb)
     {

@@ -80,6 +80,7 @@ public sealed class Physics2DSystem : EngineSystem
         if (c.registered) return;
         c.registered = true;
         c.system = this;
+        c.shapeCurrent = false;
         c.index = colliders.Count;
         colliders.Add(c);
         c.SetBody(c.gameObject.GetComponentInParent<Rigidbody2D>());
@@ -294,7 +295,7 @@ public sealed class Physics2DSystem : EngineSystem
             c.participates = rb == null || (rb.registered && rb.simulated);
             if (c.participates)
             {
-                c.ComputeShapeInPlace(ref c.shape);
+                c.UpdateShape();
                 if (rb != null) c.relToBody = c.shape.center - rb.simPosition;
             }
             e.flags = PairFlags(c);
@@ -494,8 +495,9 @@ public sealed class Physics2DSystem : EngineSystem
     void TestPair(Collider2D a, Collider2D b, bool trigger)
     {
         var ra = a.body; var rb = b.body;
-        if (ra != null) a.shape.MoveCenterTo(ra.simPosition + a.relToBody);
-        if (rb != null) b.shape.MoveCenterTo(rb.simPosition + b.relToBody);
+        // The shapes follow their bodies' corrections; moved so, they are worked out afresh next step.
+        if (ra != null) { a.shape.MoveCenterTo(ra.simPosition + a.relToBody); a.shapeCurrent = false; }
+        if (rb != null) { b.shape.MoveCenterTo(rb.simPosition + b.relToBody); b.shapeCurrent = false; }
         var va = ra != null ? ra.velocity : Vector2.Zero;
         var vb = rb != null ? rb.velocity : Vector2.Zero;
         if (!Shapes.Overlap(a.shape, b.shape, out var n, out float depth, out var point))
