@@ -91,6 +91,30 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_system_asked_for_by_type_is_the_first_of_that_type_to_join_its_own_world()
+    {
+        using var first = new HeadlessHost();
+        var w = first.World;
+        Assert.Null(w.GetSystem<Drawing>());              // asked before any joined: nothing kept
+        var b = w.AddSystem(new DrawingAndInput { name = "b" });
+        Assert.Same(b, w.GetSystem<Drawing>());           // a derived type answers for its base
+        var a = w.AddSystem(new Drawing { name = "a" });
+        Assert.Same(b, w.GetSystem<Drawing>());           // still the first to join
+        Assert.Same(b, w.GetSystem<DrawingAndInput>());
+        Assert.Null(w.GetSystem<Stepping>());
+        var c = w.AddSystem(new Stepping());
+        Assert.Same(c, w.GetSystem<Stepping>());
+        Assert.Same(c, w.GetOrAddSystem<Stepping>());
+        first.Dispose();
+        using var second = new HeadlessHost();
+        Assert.Null(second.World.GetSystem<Drawing>());   // another world has its own systems
+        var d = second.World.GetOrAddSystem<Drawing>();
+        Assert.NotSame(a, d);
+        Assert.Same(d, second.World.GetSystem<Drawing>());
+        Assert.Same(b, w.GetSystem<Drawing>());
+    }
+
+    [Fact]
     public void AwakeOnceEnableEveryTimeStartOnceBeforeFirstUpdate()
     {
         log.Clear();

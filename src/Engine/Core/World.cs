@@ -92,11 +92,34 @@ public sealed class World : IDisposable
     // four, and a frame then makes no calls into the empty ones.
     readonly List<EngineSystem> beginFrameSystems = new(), fixedStepSystems = new(), afterRoutinesSystems = new(), beforeDrawSystems = new();
 
+    /// <summary>The first system that is a <typeparamref name="T"/>. Asked for every time a sprite
+    /// is shown or hidden, an animator joins or a tween starts, so the answer is kept per type:
+    /// systems are only ever appended, and the first match stays the first.</summary>
     public T? GetSystem<T>() where T : EngineSystem
     {
-        for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
+        int id = SystemKind<T>.Id;
+        var known = systemOfKind;
+        if ((uint)id < (uint)known.Length && known[id] != null) return (T)known[id]!;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is T t)
+            {
+                if ((uint)id >= (uint)known.Length) Array.Resize(ref systemOfKind, Math.Max(id + 1, known.Length * 2));
+                systemOfKind[id] = t;
+                return t;
+            }
         return null;
     }
+
+    /// <summary>Found systems by <see cref="SystemKind{T}.Id"/>.</summary>
+    EngineSystem?[] systemOfKind = new EngineSystem?[16];
+
+    /// <summary>A small number for each system type asked for, to index <see cref="systemOfKind"/>.</summary>
+    static class SystemKind<T> where T : EngineSystem
+    {
+        public static readonly int Id = Interlocked.Increment(ref nextSystemKind) - 1;
+    }
+
+    static int nextSystemKind;
 
     /// <summary>Systems join the world the first time something asks for them, so a world only
     /// runs the modules its scenes use.</summary>
