@@ -93,6 +93,43 @@ public class SocialManagerTests
         Assert.InRange(SocialManager.videoLessUser, 9.9f, 11f); // counting on, but the flag stays
     }
 
+    /// <summary>Writers of the flag other than the manager itself; each leaves the flag reading
+    /// <c>expected</c>, whatever the manager read in the frames before.</summary>
+    public static TheoryData<string, bool, bool> FlagWriters => new()
+    {
+        { "set", false, true },
+        { "set as float", false, true },
+        { "cleared", true, false },
+        { "set as text", true, false },
+        { "deleted", true, false },
+        { "all deleted", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlagWriters))]
+    public void The_video_less_flag_follows_a_write_made_elsewhere_during_play(string write, bool before, bool expected)
+    {
+        using var w = new ServiceWorld();
+        if (before) w.Prefs.SetInt("is_video_less_user", 1);
+        w.Seconds(1);
+        Assert.Equal(before, SocialManager.IsVideoLessUser);
+        float timer = SocialManager.timer;
+        switch (write)
+        {
+            case "set": w.Prefs.SetInt("is_video_less_user", 1); break;
+            case "set as float": w.Prefs.SetFloat("is_video_less_user", 1f); break;
+            case "cleared": w.Prefs.SetInt("is_video_less_user", 0); break;
+            case "set as text": w.Prefs.SetString("is_video_less_user", "1"); break;
+            case "deleted": w.Prefs.DeleteKey("is_video_less_user"); break;
+            case "all deleted": w.Prefs.DeleteAll(); break;
+        }
+        Assert.Equal(expected, SocialManager.IsVideoLessUser);
+        w.Seconds(2);
+        // The per-frame update sees the write too: the timer runs only while the flag is set.
+        Assert.Equal(expected, SocialManager.timer > timer + 1.5f);
+        Assert.Equal(!expected, SocialManager.timer == timer);
+    }
+
     [Fact]
     public void The_first_date_is_recorded_once_and_compared_as_text()
     {

@@ -35,11 +35,11 @@ public static class Physics2D
         set { var s = Require(nameof(queriesHitTriggers)); if (s != null) s.queriesHitTriggers = value; }
     }
 
-    /// <summary>Stops (or restores) contacts between two layers for the rest of the scene.</summary>
     /// <summary>Makes room for <paramref name="contacts"/> contacts at once before play, so that a
     /// busy fight's first crowd does not grow the contact pool.</summary>
     public static void ReserveContacts(int contacts) => Require(nameof(ReserveContacts))?.Contacts.Reserve(contacts);
 
+    /// <summary>Stops (or restores) contacts between two layers for the rest of the scene.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
         Require(nameof(IgnoreLayerCollision))?.IgnoreLayerCollision(layer1, layer2, ignore);
 

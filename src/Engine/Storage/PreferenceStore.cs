@@ -63,6 +63,11 @@ public sealed class PreferenceStore : IDisposable
     public long SavesWritten => Interlocked.Read(ref savesWritten);
     long savesWritten;
 
+    /// <summary>Goes up with every write, delete and load of a value, so that a caller reading a
+    /// key every frame can keep the value it read until the store changes.</summary>
+    public long Changes => changes;
+    long changes;
+
     PreferenceStore(string? path, bool background)
     {
         FilePath = path;
@@ -238,6 +243,7 @@ public sealed class PreferenceStore : IDisposable
         values.Clear();
         foreach (var kv in read) values[kv.Key] = kv.Value;
         orderChanged = true;
+        changes++;
         return true;
     }
 
@@ -370,15 +376,16 @@ public sealed class PreferenceStore : IDisposable
         else if (e.kind == StoreEntry.Kind.Raw) e.json = null;
         e.reported = false;
         dirty = true;
+        changes++;
         return e;
     }
 
     public void DeleteKey(string key)
     {
-        if (key != null && values.Remove(key)) { dirty = true; orderChanged = true; }
+        if (key != null && values.Remove(key)) { dirty = true; orderChanged = true; changes++; }
     }
 
-    public void DeleteAll() { values.Clear(); dirty = true; orderChanged = true; }
+    public void DeleteAll() { values.Clear(); dirty = true; orderChanged = true; changes++; }
     public IEnumerable<string> Keys => values.Keys;
 
     // ---- saving -------------------------------------------------------------------------------

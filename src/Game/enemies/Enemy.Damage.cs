@@ -26,7 +26,8 @@ public partial class Enemy
     // ---- damage ---------------------------------------------------------------------------
 
     /// <summary>A blow: it lands at once (as the first step of a routine would), and the swing
-    /// ends after the hit delay. Started by name; the wait is a pooled routine.</summary>
+    /// ends after the hit delay. Started directly (not by name: nothing stops it by name, and a
+    /// blow is frequent enough for the lookup to show); the wait is a pooled routine.</summary>
     internal IEnumerator Hurt(float DMG)
     {
         // Starting a routine on an inactive object does nothing: the blow does not land either.
@@ -93,33 +94,33 @@ public partial class Enemy
                 float value = Spell_Value(run, SpellNumber.FrostNova);
                 if (!iceSkill)
                 {
-                    StartCoroutine(nameof(Jump));
-                    StartCoroutine(nameof(Hurt), fire ? value * 2f : value);
+                    StartCoroutine(Jump());
+                    StartCoroutine(Hurt(fire ? value * 2f : value));
                 }
-                else if (!boss) StartCoroutine(nameof(Hurt), value * 0.5f);
+                else if (!boss) StartCoroutine(Hurt(value * 0.5f));
                 break;
             }
             case Tag_Explosion:
             {
                 float value = Spell_Value(run, SpellNumber.FireBall);
-                StartCoroutine(nameof(Jump));
-                StartCoroutine(nameof(Hurt), hardSkin ? value * 2f : value);
+                StartCoroutine(Jump());
+                StartCoroutine(Hurt(hardSkin ? value * 2f : value));
                 break;
             }
             case Tag_Blizzard:
             {
                 float value = Spell_Value(run, SpellNumber.Blizzard);
-                StartCoroutine(nameof(Jump));
+                StartCoroutine(Jump());
                 if (iceSkill)
                 {
                     own ??= Body_Collider;
                     if (own != null) Physics2D.IgnoreCollision(other, own);
-                    if (!boss) StartCoroutine(nameof(Hurt), value * 0.5f);
+                    if (!boss) StartCoroutine(Hurt(value * 0.5f));
                 }
                 else
                 {
-                    StartCoroutine(nameof(Jump));
-                    StartCoroutine(nameof(Hurt), fire ? value * 2f : value);
+                    StartCoroutine(Jump());
+                    StartCoroutine(Hurt(fire ? value * 2f : value));
                 }
                 break;
             }
@@ -172,7 +173,7 @@ public partial class Enemy
     }
 
     /// <summary>The hop of a slime hit by a spell or swept off a won floor; a pooled routine
-    /// (see Enemy.Routines.cs), started by name.</summary>
+    /// (see Enemy.Routines.cs), started directly.</summary>
     internal IEnumerator Jump() => JumpRoutine.Rent(this);
 
     internal IEnumerator Iced(float time)
@@ -185,7 +186,7 @@ public partial class Enemy
         animator?.SetTrigger("Ice");
         Effect(run?.effect_Ice, ref Now_Data.effect_Ice_Number, Sprite_Position());
         SoundManager.me?.Ice();
-        StartCoroutine(nameof(Jump));
+        StartCoroutine(Jump());
 
         yield return Wait.Seconds(time + Rng.Range(0f, 0.5f));
 
@@ -460,7 +461,7 @@ public partial class Enemy
     /// <summary>Quiet removal when a floor ends: no counters, rewards or drops.</summary>
     public void Remove()
     {
-        StartCoroutine(nameof(Jump));
+        StartCoroutine(Jump());
         ES = EnemyState.Die;
         gameObject.layer = Dead_Layer;
         Show(hp_Slider?.gameObject, false);

@@ -164,10 +164,11 @@ public static class SlimeFactory
         return go;
     }
 
-    /// <summary>The hp bar lives under a holder scaled to pixels, so the set-up's positions
-    /// (-64, 40) and scales read as they do on a 1280×720 screen.</summary>
+    /// <summary>The longest damage number a label shows: "-" and a blow in thousands, up to "-999,999,999,999".</summary>
     const int Damage_Text_Longest = 16;
 
+    /// <summary>The hp bar lives under a holder scaled to pixels, so the set-up's positions
+    /// (-64, 40) and scales read as they do on a 1280×720 screen.</summary>
     static void Hp_Bar(Enemy e, Transform root, float height, Vector3 position, Vector3 scale)
     {
         var canvas = Child("hp_Canvas", root, new Vector3(0f, height, -0.05f));

@@ -282,7 +282,7 @@ public partial class Player : Behaviour
         float damage = (run != null ? run.Player_attack_DMG : 0f) * attack_Per;
         if (run != null && run.Attack_Double) damage *= 2f;
         Last_Attack_DMG = damage;
-        slime.StartCoroutine(nameof(Enemy.Hurt), damage);
+        slime.StartCoroutine(slime.Hurt(damage));
     }
 
     public void Fight_End()

@@ -156,8 +156,8 @@ public partial class Player_Magician
         {
             var e = list[i];
             if (e == null || !e.gameObject.activeInHierarchy) continue;
-            e.StartCoroutine(nameof(Enemy.Hurt), dmg);
-            e.StartCoroutine(nameof(Enemy.Jump));
+            e.StartCoroutine(e.Hurt(dmg));
+            e.StartCoroutine(e.Jump());
             if (critical) HeroFx.Flash(e.Critical_Effect);
         }
     }
@@ -233,7 +233,7 @@ public partial class Player_Magician
                 if (enemies == null || i >= enemies.Length) break;
                 var e = enemies[i];
                 if (!Freezable(e)) continue;
-                e.StartCoroutine(nameof(Enemy.Hurt), e.fire ? dmg * 2f : dmg);
+                e.StartCoroutine(e.Hurt(e.fire ? dmg * 2f : dmg));
                 if (e.iceSkill) HeroFx.Flash(e.Immune_Effect);
                 else e.StartCoroutine(nameof(Enemy.Iced), time);
                 yield return Wait.Seconds(step);

@@ -39,11 +39,27 @@ public sealed class SocialManager : Behaviour
         set => PlayerPrefs.SetInt(KeyRated, value ? 1 : 0);
     }
 
+    /// <summary>Read every frame by <see cref="Update"/>, so the value is kept until the store
+    /// changes (any write, delete or load, by anyone) or another store takes its place.</summary>
     public static bool IsVideoLessUser
     {
-        get => PlayerPrefs.GetInt(KeyVideoLessUser, 0) == 1;
+        get
+        {
+            var store = PlayerPrefs.Store;
+            if (!ReferenceEquals(store, videoLessStore) || store.Changes != videoLessSeen)
+            {
+                videoLessFlag = store.GetInt(KeyVideoLessUser, 0) == 1;
+                videoLessStore = store;
+                videoLessSeen = store.Changes;
+            }
+            return videoLessFlag;
+        }
         set => PlayerPrefs.SetInt(KeyVideoLessUser, value ? 1 : 0);
     }
+
+    static Engine.Storage.PreferenceStore videoLessStore;
+    static long videoLessSeen;
+    static bool videoLessFlag;
 
     public static string ExitTime
     {
