@@ -324,4 +324,28 @@ public class TweenTests
         Assert.True(Log.History.Contains("'alpha' should be a number"));
         Assert.True(Log.History.Contains("'tiem' is not used"));
     }
+
+    [Fact]
+    public void A_reused_argument_list_reports_a_key_added_later_and_an_unknown_key_at_every_start()
+    {
+        GameObject go = null;
+        using var host = Host(s => go = new GameObject("go"));
+        int Reports(string key) => Log.History.Lines().Count(l => l.Contains($"'{key}' is not used"));
+        Log.History.Clear();
+        var rise = Tween.Hash("y", 1f, "time", 0.5f);
+        Tween.MoveTo(go, rise);
+        Tween.MoveTo(go, rise);
+        rise.Set("tiem", 1f);                  // a key added to a list already found clean
+        Tween.MoveTo(go, rise);
+        Assert.Equal(1, Reports("tiem"));
+        Tween.MoveTo(go, rise);                // still there: said again, as on every start
+        Assert.Equal(2, Reports("tiem"));
+        var fade = Tween.Hash("alpha", 0f, "time", 0.5f);
+        Tween.FadeTo(go, fade);
+        Tween.MoveTo(go, fade);                // clean for a fade is not clean for a move
+        Assert.Equal(1, Reports("alpha"));
+        fade.Set("wobble", (object)"yes");
+        Tween.FadeTo(go, fade);
+        Assert.Equal(1, Reports("wobble"));
+    }
 }

@@ -24,6 +24,7 @@ public sealed class TweenArgs
             if ((uint)ease < (uint)boxes.Length) value = boxes[(int)ease];
         }
         values[key] = value;
+        checkedClean = null;
         return this;
     }
 
@@ -33,7 +34,7 @@ public sealed class TweenArgs
     {
         if (string.IsNullOrEmpty(key)) { Log.Error("Tween.Hash: an argument has no name"); return this; }
         if (values.TryGetValue(key, out var o) && o is FloatBox box) box.Value = value;
-        else values[key] = new FloatBox { Value = value };
+        else { values[key] = new FloatBox { Value = value }; checkedClean = null; }
         return this;
     }
 
@@ -176,8 +177,13 @@ public sealed class TweenArgs
     }
 
     /// <summary>Names the arguments that no tween of this kind reads, so a misspelt key does not go unnoticed.</summary>
-    internal void ReportUnknown(string method, ReadOnlySpan<string> known)
+    internal void ReportUnknown(string method, string[] known)
     {
+        // A list made once and started many times (a damage number's rise, each hit) is checked
+        // once per set of known names: a clean answer stands until a key is added. A list with an
+        // unknown key is not remembered, so every start reports it.
+        if (ReferenceEquals(checkedClean, known)) return;
+        bool clean = true;
         // The pairs, not values.Keys: the key collection is an object of its own, made on the first
         // look, which is a pooled label's first tween in the middle of a fight.
         foreach (var kv in values)
@@ -185,9 +191,13 @@ public sealed class TweenArgs
             string k = kv.Key;
             bool found = false;
             foreach (var n in known) if (string.Equals(n, k, StringComparison.OrdinalIgnoreCase)) { found = true; break; }
-            if (!found) Log.Error($"Tween.{method}: argument '{k}' is not used");
+            if (!found) { Log.Error($"Tween.{method}: argument '{k}' is not used"); clean = false; }
         }
+        if (clean) checkedClean = known;
     }
+
+    /// <summary>The known names the keys were last found all among; null once a key is added.</summary>
+    string[]? checkedClean;
 
     static string Describe(object o) => o is string s ? $"\"{s}\"" : $"{o} ({o.GetType().Name})";
 
