@@ -33,10 +33,11 @@ public abstract class Collider2D : Component
     /// <summary>Whether this collider is in this step's simulation (false for non-simulated bodies).</summary>
     internal bool participates;
     internal Shape shape;
-    /// <summary>Whether <see cref="shape"/> is still what <see cref="ComputeShapeInPlace"/> gave for
-    /// the transform's world values of <see cref="shapeStamp"/> and the settings kept beside it,
-    /// so that a collider nothing moved (walls, floor areas) is not worked out again every step.
-    /// Cleared when the step moves the shape with its body, and on registering.</summary>
+    /// <summary>For a collider without a body: whether <see cref="shape"/> is still what
+    /// <see cref="ComputeShapeInPlace"/> gave for the transform's world values of
+    /// <see cref="shapeStamp"/> and the settings kept beside it, so that a static collider nothing
+    /// moved (walls, floor areas) is not worked out again every step. Cleared whenever the body is
+    /// assigned (on registering, or when a body comes): the step moves a body's shapes with it.</summary>
     internal bool shapeCurrent;
     int shapeStamp;
     Vector2 shapeOffset, shapeSize;
@@ -122,6 +123,7 @@ public abstract class Collider2D : Component
     internal void SetBody(Rigidbody2D? rb)
     {
         body = rb;
+        shapeCurrent = false;
         bodyElsewhere = rb != null && rb.gameObject != gameObject ? rb : null;
     }
 

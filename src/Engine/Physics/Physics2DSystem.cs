@@ -80,7 +80,6 @@ public sealed class Physics2DSystem : EngineSystem
         if (c.registered) return;
         c.registered = true;
         c.system = this;
-        c.shapeCurrent = false;
         c.index = colliders.Count;
         colliders.Add(c);
         c.SetBody(c.gameObject.GetComponentInParent<Rigidbody2D>());
@@ -295,8 +294,15 @@ public sealed class Physics2DSystem : EngineSystem
             c.participates = rb == null || (rb.registered && rb.simulated);
             if (c.participates)
             {
-                c.UpdateShape();
-                if (rb != null) c.relToBody = c.shape.center - rb.simPosition;
+                // A collider with no body is static (walls, floor areas): its shape is kept while
+                // nothing it stands on changed. One with a body is moved with it during the step
+                // (see TestPair), and nearly always moves anyway, so it is worked out afresh.
+                if (rb == null) c.UpdateShape();
+                else
+                {
+                    c.ComputeShapeInPlace(ref c.shape);
+                    c.relToBody = c.shape.center - rb.simPosition;
+                }
             }
             e.flags = PairFlags(c);
             var layer = c.gameObject.layer;
@@ -495,9 +501,8 @@ public sealed class Physics2DSystem : EngineSystem
     void TestPair(Collider2D a, Collider2D b, bool trigger)
     {
         var ra = a.body; var rb = b.body;
-        // The shapes follow their bodies' corrections; moved so, they are worked out afresh next step.
-        if (ra != null) { a.shape.MoveCenterTo(ra.simPosition + a.relToBody); a.shapeCurrent = false; }
-        if (rb != null) { b.shape.MoveCenterTo(rb.simPosition + b.relToBody); b.shapeCurrent = false; }
+        if (ra != null) a.shape.MoveCenterTo(ra.simPosition + a.relToBody);
+        if (rb != null) b.shape.MoveCenterTo(rb.simPosition + b.relToBody);
         var va = ra != null ? ra.velocity : Vector2.Zero;
         var vb = rb != null ? rb.velocity : Vector2.Zero;
         if (!Shapes.Overlap(a.shape, b.shape, out var n, out float depth, out var point))
