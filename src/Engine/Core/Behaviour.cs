@@ -24,7 +24,7 @@ public abstract class Behaviour : Component
     internal int routineCount;
     internal readonly BehaviourKind kind;
 
-    protected Behaviour() { kind = BehaviourKind.Of(GetType()); contactMessages = kind.Contacts; }
+    protected Behaviour() { kind = BehaviourKind.Of(GetType()); contactMessages = kind.Contacts; asBehaviour = this; }
 
     public bool enabled
     {

@@ -6,6 +6,11 @@ public abstract class Component
     GameObject gameObject_ = null!;
     Transform transform_ = null!;
 
+    /// <summary>This component when it is a behaviour, else null; set by the behaviour's constructor.
+    /// Showing and hiding pooled objects asks every component which it is, and a field answers
+    /// without a walk up the class hierarchy.</summary>
+    internal Behaviour? asBehaviour;
+
     /// <summary>The object this component was added to; set by AddComponent before anything sees the component.</summary>
     public GameObject gameObject
     {

@@ -136,7 +136,7 @@ internal sealed class Activation
 
     public void ComponentAdded(Component c)
     {
-        if (c is Behaviour b)
+        if (c.asBehaviour is { } b)
         {
             if (!b.awoken)
             {
@@ -160,7 +160,7 @@ internal sealed class Activation
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is Behaviour b)
+            if (c.asBehaviour is { } b)
             {
                 world.DisableBehaviour(b, stopRoutines: true);
             }
@@ -182,7 +182,7 @@ internal sealed class Activation
             var c = comps[i];
             try
             {
-                if (c is Behaviour b) { if (b.awoken) b.OnDestroy(); }
+                if (c.asBehaviour is { } b) { if (b.awoken) b.OnDestroy(); }
                 c.OnComponentDestroyed();
             }
             catch (Exception e) { World.ReportException(e, $"{c.GetType().Name}.OnDestroy"); }
