@@ -90,20 +90,20 @@ public sealed class Transform : Component
     void InvalidateLinear()
     {
         stale |= LinearStale;
-        if (currentInChildren == 0) return;
-        currentInChildren = 0;
-        var ch = children;
-        for (int i = 0; i < ch.Count; i++)
-        {
-            var c = ch[i];
-            if (c.stale != AllStale) c.InvalidateAll();
-        }
+        InvalidateChildren();
     }
 
     /// <summary>Everything of this transform and its descendants (a new parent, or an ancestor turned or scaled).</summary>
     void InvalidateAll()
     {
         stale = AllStale;
+        InvalidateChildren();
+    }
+
+    /// <summary>Every child (and so its descendants) wholly stale; nothing to walk when no child
+    /// has made a part current since the children were last marked.</summary>
+    void InvalidateChildren()
+    {
         if (currentInChildren == 0) return;
         currentInChildren = 0;
         var ch = children;
