@@ -57,11 +57,7 @@ static unsafe class Program
         var background = default(SlimeDepths.Engine.Color);
         Action draw = () =>
         {
-            render.Collect();
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Renderer.ToRay(render.List.Background));
-            renderer.Execute(render.List);
-            Raylib.EndTextureMode();
+            DesktopHost.DrawInto(target, render, renderer);
             if (recording != null) { recording.Add(render.List.Items.ToArray()); background = render.List.Background; }
         };
         var filter = TextureFilter.Bilinear;

@@ -57,14 +57,7 @@ sealed class DesktopHost : IDisposable
         var render = world.GetOrAddSystem<RenderSystem>();
         SlimeDepths.Game.SaveTroubleNotice.Install();
         world.LoadSceneNow(launch.StartScene);
-        Action draw = () =>
-        {
-            render.Collect();
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Renderer.ToRay(render.List.Background));
-            renderer.Execute(render.List);
-            Raylib.EndTextureMode();
-        };
+        Action draw = () => DrawInto(target, render, renderer);
 
         var input = new InputFrame();
         bool first = true;
@@ -179,6 +172,17 @@ sealed class DesktopHost : IDisposable
     void Present() => Present(target, Shaken(view), ref presentFilter);
 
     TextureFilter presentFilter = TextureFilter.Bilinear;
+
+    /// <summary>The frame's draw list, collected and drawn into the off-screen target the window
+    /// presents (the draw benchmark draws its frames the same way).</summary>
+    internal static void DrawInto(RenderTexture2D target, RenderSystem render, Renderer renderer)
+    {
+        render.Collect();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Renderer.ToRay(render.List.Background));
+        renderer.Execute(render.List);
+        Raylib.EndTextureMode();
+    }
 
     /// <summary>Puts the frame drawn into <paramref name="target"/> into the window, scaled and
     /// letterboxed (and shaken) into <paramref name="view"/>. At one pixel per pixel the target is read without

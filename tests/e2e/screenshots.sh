@@ -11,7 +11,6 @@
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/common.sh"
-root="$(cd "$here/../.." && pwd)"
 use_program "${1:-}"
 out="$here/out"; mkdir -p "$out"
 work="$(mktemp -d)"
